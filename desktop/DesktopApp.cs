@@ -330,14 +330,12 @@ public static class DesktopApp
 /// <summary>
 /// Work of the start that nothing on the way to the menu waits for, put off until the loop has a moment to spare: a rest
 /// before a timer that is due, as a pause of the start leaves, takes one piece at a time. The scene after the first one,
-/// once it has drawn frames for as long as a screen takes to ease in, or a second's wait without such a rest, takes all
-/// that is left at once.
+/// once it has drawn its second frame, or a second's wait without such a rest, takes all that is left at once.
 /// </summary>
 /// <remarks>
-/// Not its first frames: the first leaves out the pictures still being made on other threads, and the start's replies
-/// that came while it was drawn still wait, which the frame after it brings in; and the menu eases in over its first
-/// quarter second, the frames of which show it more whole each time. Work put between them, such as opening the sound
-/// device, would hold the whole scene off the screen for as long as it takes.
+/// Not its first frame: that frame leaves out the pictures still being made on other threads, and the start's replies
+/// that came while it was drawn still wait; the frame after it brings both in, and work put between the two, such as
+/// opening the sound device, would hold the whole scene off the screen for as long as it takes.
 /// </remarks>
 sealed class SpareMoments(string? firstScene, params Action[] work)
 {
@@ -346,18 +344,12 @@ sealed class SpareMoments(string? firstScene, params Action[] work)
 
     static readonly TimeSpan Latest = TimeSpan.FromSeconds(1);
 
-    /// <summary>How long the scene after the first one draws before it takes what is left: a screen eases in over a little less.</summary>
-    static readonly TimeSpan LaterSceneDrawing = TimeSpan.FromSeconds(0.3);
-
-    /// <summary>The frames that the scene after the first one draws, at the least, before it takes what is left.</summary>
+    /// <summary>The frames that the scene after the first one draws before it takes what is left.</summary>
     const int LaterSceneFrames = 2;
 
     readonly Queue<Action> left = new(work);
 
     int laterSceneFrames;
-
-    /// <summary>How long the loop had run when the scene after the first one drew its first frame.</summary>
-    TimeSpan? laterSceneBegan;
 
     /// <summary>Does what the moment allows, and tells whether it did anything.</summary>
     /// <param name="timedRest">The seconds until a timer is due, where the loop would rest for one; none otherwise.</param>
@@ -371,13 +363,8 @@ sealed class SpareMoments(string? firstScene, params Action[] work)
             return false;
         }
 
-        if (scene != firstScene && drew)
-        {
-            laterSceneFrames++;
-            laterSceneBegan ??= running;
-        }
-
-        if ((laterSceneFrames >= LaterSceneFrames && running - laterSceneBegan >= LaterSceneDrawing) || running >= Latest)
+        laterSceneFrames += scene != firstScene && drew ? 1 : 0;
+        if (laterSceneFrames >= LaterSceneFrames || running >= Latest)
         {
             while (left.TryDequeue(out var piece))
             {
