@@ -291,11 +291,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// <summary>Pictures offered that the page left out, which move into the driver a few a frame, ready for their first draw.</summary>
     readonly List<Raster> leftOut = [];
 
-    /// <summary>
-    /// Moves a few of the pictures left out into the driver, and asks for another frame while any are left: a screen that
-    /// comes to rest draws no more, and those still waiting would otherwise move in the first frames that it draws again,
-    /// as the next screen opens over it, a texture for each on top of that frame's own work.
-    /// </summary>
     void MoveLeftOut()
     {
         var (moved, pixels, done) = (0, 0L, 0);
@@ -318,10 +313,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         leftOut.RemoveRange(0, done);
-        if (leftOut.Count > 0)
-        {
-            Host.RequestFrame();
-        }
     }
 
     /// <summary>Gives the last frame's new pictures places in the page, and the page a fresh start or a larger side where they need it.</summary>

@@ -53,40 +53,4 @@ public class ProfileOpeningTests(VirtualDisplay display)
         Assert.True(panel.ui.allSouvenirsPanel!.Active);
         Assert.Equal(painted, Host.PicturesDrawnOnMainThread);
     }
-
-    /// <summary>
-    /// A full profile's first opening over the menu brings more pictures than the atlas's page has room for beside the
-    /// menu's: those left out move into the driver a few a frame, and go on doing so once the menu has come back and
-    /// rests, rather than waiting for the next opening's frames, which drew each into a texture of its own, 4 a frame.
-    /// </summary>
-    [Fact]
-    public void Pictures_left_out_of_the_atlas_by_the_first_opening_move_into_the_driver_before_the_next()
-    {
-        _ = display;
-        List<FrameWork> frames = [];
-        using var game = FrameLog.StartAtMenu(
-            frames, awaitsPictures: true, ("level", 40), ("coin", 1_000_000), ("bio", "Plays every evening."),
-            ("chamber_cups", "[1,2,3,4,5,6,7,8,9]"), ("shop_info", """{"AB":[1,2,3,4,5,6,7],"AS":3}"""));
-        var own = game.Store.GetString("client_id");
-        for (var id = 1; id <= 8; id++)
-        {
-            game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1 + (id % 3), ["num"] = id, ["total"] = 999 });
-        }
-
-        void Open()
-        {
-            game.Tap("profile");
-            game.WaitUntil(() => ProfileHelper.Instance!.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
-            game.Advance(1);
-        }
-
-        Open();
-        game.Tap("back");
-        game.Advance(1);
-
-        frames.Clear();
-        Open();
-        var opening = frames.Aggregate(default(FrameWork), (sum, work) => sum + work);
-        Assert.Equal(0, opening.Textures);
-    }
 }
