@@ -150,8 +150,7 @@ public static class HonorCupUtil
 /// <summary>Looks card designs up by id. An id that the catalogue lacks gets the default design.</summary>
 public static class CosmeticsUtil
 {
-    public static Sprite GetBackCardSpriteById(int id) =>
-        Catalogues.Instance.BackCardAsset.backCards.Find(back => back.id == id)?.sprite ?? ContentBundleManager.missingBackCardIcon;
+    public static Sprite GetBackCardSpriteById(int id) => BackWithId(id)?.sprite ?? ContentBundleManager.missingBackCardIcon;
 
     public static FrontCardInfo GetFrontCardDesign(int id) =>
         Catalogues.Instance.FrontCardAsset.frontCards is var designs && designs.Find(design => design.id == id) is { } found
@@ -168,20 +167,50 @@ public static class CosmeticsUtil
 
     /// <summary>The face that stands for a design: its last; the missing-design picture when there is no such design or face.</summary>
     public static Sprite GetFrontCardSpriteById(int id) =>
-        GetFrontCardWithId(id, defaultFrontCardIfMissing: false)?.frontSprites.LastOrDefault() ?? ContentBundleManager.missingFrontCardIcon;
+        FrontWithId(id)?.frontSprites.LastOrDefault() ?? ContentBundleManager.missingFrontCardIcon;
 
     /// <summary>The card back of an id; the default one for a missing id when asked.</summary>
     public static BackCardInfo? GetBackCardWithId(int id, bool defaultBackCardIfMissing) =>
-        Backs.Find(back => back.id == id) ?? (defaultBackCardIfMissing ? Backs.Find(back => back.id == Catalogues.DefaultBackCard) : null);
+        BackWithId(id) ?? (defaultBackCardIfMissing ? BackWithId(Catalogues.DefaultBackCard) : null);
 
     public static bool HasThisBackCard(int id, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out BackCardInfo? entry) =>
         (entry = GetBackCardWithId(id, defaultBackCardIfMissing: false)) is not null;
 
     /// <summary>The card-face design of an id; the shipped one for a missing id when asked.</summary>
     public static FrontCardInfo? GetFrontCardWithId(int id, bool defaultFrontCardIfMissing) =>
-        Fronts.Find(front => front.id == id) ?? (defaultFrontCardIfMissing ? Fronts.Find(front => front.id == 0) : null);
+        FrontWithId(id) ?? (defaultFrontCardIfMissing ? FrontWithId(0) : null);
 
     static List<BackCardInfo> Backs => Catalogues.Instance.BackCardAsset.backCards;
 
     static List<FrontCardInfo> Fronts => Catalogues.Instance.FrontCardAsset.frontCards;
+
+    // Looked through by index: a board's rows look up each player's cards at every binding, where a closure over the id
+    // would be made for each look.
+    static BackCardInfo? BackWithId(int id)
+    {
+        var backs = Backs;
+        for (var i = 0; i < backs.Count; i++)
+        {
+            if (backs[i].id == id)
+            {
+                return backs[i];
+            }
+        }
+
+        return null;
+    }
+
+    static FrontCardInfo? FrontWithId(int id)
+    {
+        var fronts = Fronts;
+        for (var i = 0; i < fronts.Count; i++)
+        {
+            if (fronts[i].id == id)
+            {
+                return fronts[i];
+            }
+        }
+
+        return null;
+    }
 }

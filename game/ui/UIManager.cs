@@ -66,6 +66,9 @@ public sealed partial class UIManager : Component
 
     public static string SetNut(decimal number) => number.ToString("N", CultureInfo.InvariantCulture).TrimEnd('0').TrimEnd('.');
 
+    /// <summary>A whole number grouped by thousands, as <see cref="SetNut(decimal)"/> shows it, made as one string.</summary>
+    public static string SetNut(int number) => number.ToString("N0", CultureInfo.InvariantCulture);
+
     /// <summary>Sets up the main menu, once.</summary>
     public void Init() => Log.Guard("UIManager Init Error: ", () =>
     {

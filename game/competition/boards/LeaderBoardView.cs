@@ -13,16 +13,31 @@ public static class LeaderBoardView
     /// </summary>
     public const int RowsAhead = 2;
 
+    /// <summary>The rows' names by their place, made once each: a fling binds row after row.</summary>
+    static readonly List<string> CellNames = [];
+
+    static string CellName(int index)
+    {
+        while (CellNames.Count <= index)
+        {
+            CellNames.Add("Cell " + CellNames.Count);
+        }
+
+        return CellNames[index];
+    }
+
     public static Node Build(LeaderBoard boards)
     {
+        // Made once: a binding that made the builder, or looked its row up with a closure, would allocate for it each time.
+        Func<Node> newRow = () => NewRow(boards);
         var list = Lists.Vertical("boardItemsParent", new ListSource(
             () => boards.currentleaderboard.RowCount,
             index => index == boards.openProfile ? UILeaderBoardItem.RowHeight + UILeaderBoardItem.CardHeight : UILeaderBoardItem.RowHeight,
             (view, index) =>
             {
-                var row = view.Reuse("boardRow", () => NewRow(boards));
-                var item = boards.generatedBoard.Find(pooled => pooled.Node == row) ?? throw new InvalidOperationException("A board row without its view.");
-                (item.Node.Name, item.index) = ("Cell " + index, index);
+                var row = view.Reuse("boardRow", newRow);
+                var item = ItemOf(boards, row);
+                (item.Node.Name, item.index) = (CellName(index), index);
                 boards.FillRow(item, index);
                 return row;
             }));
@@ -110,6 +125,20 @@ public static class LeaderBoardView
     /// <summary>The event's board opens under its banner; every other tab opens its board plainly.</summary>
     static Action Opening(LeaderBoard boards, string type) =>
         type == boards.tournamentLeaderboardName ? boards.OpenTournamentLeaderboard : () => boards.Leaderboard(type);
+
+    /// <summary>The row whose view a cell is.</summary>
+    static UILeaderBoardItem ItemOf(LeaderBoard boards, Node cell)
+    {
+        foreach (var item in boards.generatedBoard)
+        {
+            if (item.Node == cell)
+            {
+                return item;
+            }
+        }
+
+        throw new InvalidOperationException("A board row without its view.");
+    }
 
     /// <summary>A row for the pool, which the list hands back to be filled again.</summary>
     static Node NewRow(LeaderBoard boards)

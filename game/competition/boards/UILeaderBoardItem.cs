@@ -118,14 +118,16 @@ public sealed class UILeaderBoardItem
             canShowName: false);
         backCard.Sprite = CosmeticsUtil.GetBackCardSpriteById(player.back_card);
         frontCard.Sprite = CosmeticsUtil.GetFrontCardSpriteById(player.front_card);
-        var cups = boardName == "cups" ? player.chamber_cups?.Reverse().ToList() ?? [] : [];
-        foreach (var (slot, index) in honorCupsPool.Select((slot, index) => (slot, index)))
+        // The latest cup first. A reused row hides the cups of the player it showed before.
+        var cups = boardName == "cups" ? player.chamber_cups : null;
+        var count = cups?.Count ?? 0;
+        for (var index = 0; index < honorCupsPool.Length; index++)
         {
-            // A reused row hides the cups of the player it showed before.
-            slot.Active = index < cups.Count;
+            var slot = honorCupsPool[index];
+            slot.Active = index < count;
             if (slot.Active)
             {
-                slot.Sprite = HonorCupUtil.GetHonorCupSpriteById(cups[index]);
+                slot.Sprite = HonorCupUtil.GetHonorCupSpriteById(cups![count - 1 - index]);
             }
         }
 
@@ -187,9 +189,12 @@ public sealed class UILeaderBoardItem
         normal.Active = !top;
     }
 
+    /// <summary>The icons of what each board counts, one shown at a time; gathered once, as a fling binds row after row.</summary>
+    Node[]? achievementIcons;
+
     public void SetAchivIcon(string boardName)
     {
-        Node[] icons = [cupObj, starObj, donateObj, levelObj, visitorObj, honorCupObj, souvenirBuyerObj, mostLikedCitesObj, ticketObj];
+        var icons = achievementIcons ??= [cupObj, starObj, donateObj, levelObj, visitorObj, honorCupObj, souvenirBuyerObj, mostLikedCitesObj, ticketObj];
         foreach (var icon in icons)
         {
             icon.Active = false;

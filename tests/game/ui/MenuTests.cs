@@ -13,6 +13,15 @@ public class MenuTests
     [InlineData("-1.2e6", "-1,200,000")]
     public void Numbers_are_grouped_by_thousands(string text, string shown) => Assert.Equal(shown, UIManager.SetNut(text));
 
+    /// <summary>A whole number, grouped without going through a decimal, reads as the same number so grouped.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(1000)]
+    [InlineData(-1_234_567)]
+    [InlineData(int.MaxValue)]
+    public void Whole_numbers_are_grouped_as_any_number_is(int number) => Assert.Equal(UIManager.SetNut((decimal)number), UIManager.SetNut(number));
+
     /// <summary>The level bar runs from the medal in the reading order, and the game choice shows both games unscrolled.</summary>
     [Theory]
     [InlineData("fa", "حکم", "کاوار")]
