@@ -110,7 +110,20 @@ public static class AvatarUtil
 {
     static List<AvatarInfo> All => Catalogues.Instance.AvatarAsset.avatars;
 
-    public static AvatarInfo? GetAvatarById(int id) => All.Find(avatar => avatar.id == id);
+    /// <summary>Looked through by index: the rows of a board look their players' avatars up at every binding.</summary>
+    public static AvatarInfo? GetAvatarById(int id)
+    {
+        var all = All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].id == id)
+            {
+                return all[i];
+            }
+        }
+
+        return null;
+    }
 
     public static Sprite GetAvatarSpriteById(int id) => GetAvatarById(id)?.sprite ?? ContentBundleManager.missingAvatar;
 

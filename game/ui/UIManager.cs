@@ -67,7 +67,26 @@ public sealed partial class UIManager : Component
     public static string SetNut(decimal number) => number.ToString("N", CultureInfo.InvariantCulture).TrimEnd('0').TrimEnd('.');
 
     /// <summary>A whole number grouped by thousands, as <see cref="SetNut(decimal)"/> shows it, made as one string.</summary>
-    public static string SetNut(int number) => number.ToString("N0", CultureInfo.InvariantCulture);
+    public static string SetNut(int number) => number is >= 0 and < 1000 ? Digits(number) : number.ToString("N0", CultureInfo.InvariantCulture);
+
+    /// <summary>The texts of the small whole numbers made so far: the rows of a board show ranks, levels and rewards at every binding.</summary>
+    static readonly List<string> SmallNumbers = [];
+
+    /// <summary>A whole number in digits, ungrouped; the text of one below ten thousand is made once.</summary>
+    public static string Digits(int number)
+    {
+        if (number is < 0 or >= 10_000)
+        {
+            return number.ToString(CultureInfo.InvariantCulture);
+        }
+
+        while (SmallNumbers.Count <= number)
+        {
+            SmallNumbers.Add(SmallNumbers.Count.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return SmallNumbers[number];
+    }
 
     /// <summary>Sets up the main menu, once.</summary>
     public void Init() => Log.Guard("UIManager Init Error: ", () =>

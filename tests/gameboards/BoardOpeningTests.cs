@@ -111,12 +111,7 @@ public class BoardOpeningTests
         var (open, _) = Ways(game, board);
         open();
         Draw(game, canvas, OpeningFrames);
-        var list = board switch
-        {
-            "leaderboard" => Kavar.Competition.Boards.LeaderBoard.instance!.boardList!,
-            "tournament" => Tournament!,
-            _ => ChallengeManager.instance!.challengeLotteryUIHelper.challengeLotteryPlayersController.list!,
-        };
+        var list = List(board);
         Assert.True(list.Count > 12, $"{list.Count} rows");
 
         list.Velocity = new(0, 9000);
@@ -125,6 +120,58 @@ public class BoardOpeningTests
         var ticks = (OpeningFrames / GameClock.StepsPerSecond) + 1;
         Assert.True(made.Sum() <= ticks, $"Pictures made on the main thread, frame by frame: {string.Join(", ", made)}");
     }
+
+    /// <summary>
+    /// A board flung back and forth binds again, row after row, rows whose texts are laid out and whose records are read
+    /// already. Such a binding once allocated about 990 bytes on the leader board, 720 on the tournament's and 320 on the
+    /// raffle's, in the closures that found its view and its player's avatar and cards in the catalogues, the array of its
+    /// icons, the list of its cups, the row's name, the texts of its rank and its player's level, and the three strings
+    /// made for each number grouped by thousands where one is wanted; now 100-180.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void A_row_bound_again_allocates_little_beyond_its_texts(string board)
+    {
+        using var game = Driver.Start(new() { Settings = TimedPlay.BoardsPlayer, PrepareServer = Seed }).WaitForMenu();
+        using var frame = new SKBitmap(Width, Height);
+        using var canvas = new SKCanvas(frame);
+        var (open, _) = Ways(game, board);
+        open();
+        Draw(game, canvas, OpeningFrames);
+        var list = List(board);
+
+        // Flung once each way: every row's texts are laid out, and its record read, once.
+        foreach (var direction in new[] { 1, -1 })
+        {
+            list.Velocity = new(0, direction * 9000);
+            Draw(game, canvas, OpeningFrames);
+        }
+
+        var source = list.Source!;
+        var (bound, bytes) = (0, 0L);
+        list.Source = new ListSource(() => source.CellCount(list), index => source.CellSize(list, index), (view, index) =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var cell = source.CellView(view, index);
+            (bound, bytes) = (bound + 1, bytes + GC.GetAllocatedBytesForCurrentThread() - before);
+            return cell;
+        });
+        foreach (var direction in new[] { 1, -1, 1 })
+        {
+            list.Velocity = new(0, direction * 9000);
+            Draw(game, canvas, OpeningFrames);
+        }
+
+        Assert.True(bound >= 20, $"{bound} rows bound");
+        Assert.True(bytes / bound <= 250, $"a row's binding allocated {bytes / bound} bytes on average, over {bound}");
+    }
+
+    static ListView List(string board) => board switch
+    {
+        "leaderboard" => Kavar.Competition.Boards.LeaderBoard.instance!.boardList!,
+        "tournament" => Tournament!,
+        _ => ChallengeManager.instance!.challengeLotteryUIHelper.challengeLotteryPlayersController.list!,
+    };
 
     static (Action Open, Action Leave) Ways(Driver game, string board) => board switch
     {

@@ -111,53 +111,6 @@ public class LeaderBoardTests
         Assert.False(Rows.Shown(List, 0, "profileCard"));
     }
 
-    /// <summary>
-    /// A board flung back and forth binds again, row after row, rows whose texts are laid out and whose records are read
-    /// already: such a binding once allocated about a kilobyte, two thirds of it in the closures that found its view and
-    /// its player's cards in the catalogue, the array of its icons, the list of its cups, and the three strings made for
-    /// each number shown, where one is wanted.
-    /// </summary>
-    [Fact]
-    public void A_row_bound_again_allocates_little_beyond_its_texts()
-    {
-        using var game = AtMenu(5, prepare: server =>
-        {
-            foreach (var index in Enumerable.Range(0, 120))
-            {
-                BoardPlayers.Add(server, "Player " + index, new() { ["score_online"] = $"{1_000 + (index * 37)}" }, new() { ["avatar"] = $"{index % 40}" });
-            }
-        });
-        game.Tap("leaderboard");
-        game.WaitUntil(() => Rows.Part(List, 0, "playerNameLbl") is not null && !game.Host.HasOutsideWork, what: "the board");
-        game.Advance(1);
-        var list = List!;
-
-        // Flung once over every row: the rows' texts are laid out, and their records read, once.
-        foreach (var direction in new[] { 1, -1 })
-        {
-            list.Velocity = new(0, direction * 9000);
-            game.Advance(1.5);
-        }
-
-        var source = list.Source!;
-        var (bound, bytes) = (0, 0L);
-        list.Source = new ListSource(() => source.CellCount(list), index => source.CellSize(list, index), (view, index) =>
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var cell = source.CellView(view, index);
-            (bound, bytes) = (bound + 1, bytes + GC.GetAllocatedBytesForCurrentThread() - before);
-            return cell;
-        });
-        foreach (var direction in new[] { 1, -1, 1 })
-        {
-            list.Velocity = new(0, direction * 9000);
-            game.Advance(1.5);
-        }
-
-        Assert.True(bound >= 40, $"{bound} rows bound");
-        Assert.True(bytes / bound <= 500, $"a row's binding allocated {bytes / bound} bytes on average, over {bound}");
-    }
-
     [Fact]
     public void A_rows_card_shows_the_achievements_of_that_players_record_at_his_levels_and_a_reused_row_drops_them()
     {

@@ -13,19 +13,6 @@ public static class LeaderBoardView
     /// </summary>
     public const int RowsAhead = 2;
 
-    /// <summary>The rows' names by their place, made once each: a fling binds row after row.</summary>
-    static readonly List<string> CellNames = [];
-
-    static string CellName(int index)
-    {
-        while (CellNames.Count <= index)
-        {
-            CellNames.Add("Cell " + CellNames.Count);
-        }
-
-        return CellNames[index];
-    }
-
     public static Node Build(LeaderBoard boards)
     {
         // Made once: a binding that made the builder, or looked its row up with a closure, would allocate for it each time.
@@ -37,7 +24,7 @@ public static class LeaderBoardView
             {
                 var row = view.Reuse("boardRow", newRow);
                 var item = ItemOf(boards, row);
-                (item.Node.Name, item.index) = (CellName(index), index);
+                (item.Node.Name, item.index) = (Lists.CellName(index), index);
                 boards.FillRow(item, index);
                 return row;
             }));

@@ -98,10 +98,10 @@ public sealed class UILeaderBoardItem
         SetAchivIcon(boardName);
         (coin, ticket) = (coinReward, ticketReward);
         playerNameLbl.Text = player.name;
-        playerScoreLbl.Text = boardName == "level" ? $"{score}" : UIManager.SetNut(score);
-        rewardLbl.Text = boardName is "donate" or "souvenir_buyers" ? $"{ticketReward}"
+        playerScoreLbl.Text = boardName == "level" ? UIManager.Digits(score) : UIManager.SetNut(score);
+        rewardLbl.Text = boardName is "donate" or "souvenir_buyers" ? UIManager.Digits(ticketReward)
             : UIManager.SetNut(ticketReward >= 1 ? ticketReward : coinReward);
-        playerRankLbl.Text = $"{rank + 1}";
+        playerRankLbl.Text = UIManager.Digits(rank + 1);
         ShowRank(rankBackgrounds, normalBackground, rank);
         (vipIcon.Active, vipMIcon.Active) = (player.VIP, player.VIPm && !player.VIP);
         basePlayer.PlayerSetup(

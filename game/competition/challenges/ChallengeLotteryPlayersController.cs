@@ -47,7 +47,7 @@ public sealed class ChallengeLotteryPlayersController : IListSource
     public Node CellView(ListView view, int index)
     {
         var cell = view.Reuse("lotteryRow", row);
-        cell.Name = "Cell " + index;
+        cell.Name = Lists.CellName(index);
         cell.Get<ChallengeLotteryPlayersCellView>()!.SetData(data[index]);
         if (index == data.Count - 1)
         {

@@ -109,7 +109,7 @@ public sealed class TournamentMemberHelper
         (_coinValue, _ticketValue, _diamondValue, _rewardNote) = (coinReward, ticketReward, diamondReward, rewardNote);
         tournamentImg.Sprite = TournamentManager.Instance?.tournamentUIHelper.tournamentBadgeIconSprite ?? TournamentUIHelper.DefaultIcon;
         playerNameTxt.Text = name;
-        playerScoreTxt.Text = boardName == "level" ? $"{score}" : UIManager.SetNut(score);
+        playerScoreTxt.Text = boardName == "level" ? UIManager.Digits(score) : UIManager.SetNut(score);
         rewardsBoxParentObj.Active = true;
         var hasNote = rewardNote != "";
         noteRewardObj.Active = hasNote;
@@ -129,7 +129,7 @@ public sealed class TournamentMemberHelper
             rewardsBoxParentObj.Active = hasNote;
         }
 
-        playerRankTxt.Text = $"{rank + 1}";
+        playerRankTxt.Text = UIManager.Digits(rank + 1);
         UILeaderBoardItem.ShowRank(rankBackgrounds, normalBackground, rank);
         (vipIcon.Active, vipMIcon.Active) = (vipPlus, vip && !vipPlus);
         basePlayer.PlayerSetup(

@@ -24,7 +24,7 @@ public static class TournamentView
                     helper.generatedLeaderBoardMember.Add(item);
                 }
 
-                item.Node.Name = "Cell " + index;
+                item.Node.Name = Lists.CellName(index);
                 TournamentUIHelper.FillRow(item, TournamentManager.Instance!.tournamentBoard, index);
                 return row;
             }));

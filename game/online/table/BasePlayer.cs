@@ -230,7 +230,7 @@ public sealed class BasePlayer : Component
 
     public void SetLevel(bool canShowLevel)
     {
-        currentLevelText.Text = $"{level}";
+        currentLevelText.Text = UIManager.Digits(level);
         currentLevelObj.Active = canShowLevel;
     }
 

@@ -6,6 +6,20 @@ namespace Kavar.UI;
 /// </summary>
 public static class Lists
 {
+    /// <summary>The rows' names by their place, "Cell 0" on, made once each: a flung list binds row after row.</summary>
+    static readonly List<string> CellNames = [];
+
+    /// <summary>The name of the row at a place of a list, as the driver and the tests find it.</summary>
+    public static string CellName(int index)
+    {
+        while (CellNames.Count <= index)
+        {
+            CellNames.Add("Cell " + CellNames.Count);
+        }
+
+        return CellNames[index];
+    }
+
     public static ListView Vertical(string name, IListSource source, float spacing = Theme.Gap) =>
         new(name, Axis.Vertical) { Source = source, Spacing = spacing, Padding = spacing };
 

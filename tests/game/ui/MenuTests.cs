@@ -13,14 +13,19 @@ public class MenuTests
     [InlineData("-1.2e6", "-1,200,000")]
     public void Numbers_are_grouped_by_thousands(string text, string shown) => Assert.Equal(shown, UIManager.SetNut(text));
 
-    /// <summary>A whole number, grouped without going through a decimal, reads as the same number so grouped.</summary>
+    /// <summary>A whole number, grouped without going through a decimal or told in digits from those made before, reads as it did.</summary>
     [Theory]
     [InlineData(0)]
     [InlineData(7)]
+    [InlineData(999)]
     [InlineData(1000)]
+    [InlineData(9_999)]
+    [InlineData(10_000)]
     [InlineData(-1_234_567)]
     [InlineData(int.MaxValue)]
-    public void Whole_numbers_are_grouped_as_any_number_is(int number) => Assert.Equal(UIManager.SetNut((decimal)number), UIManager.SetNut(number));
+    public void Whole_numbers_read_as_any_number_does(int number) => Assert.Equal(
+        (UIManager.SetNut((decimal)number), number.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        (UIManager.SetNut(number), UIManager.Digits(number)));
 
     /// <summary>The level bar runs from the medal in the reading order, and the game choice shows both games unscrolled.</summary>
     [Theory]
