@@ -272,6 +272,7 @@ static class TableBench
         {
             var totals = frames.ConvertAll(frame => frame.Time.Total.TotalMilliseconds);
             var (median, high) = (Percentile(totals, 50), Percentile(totals, 99));
+            Dump(null);
             Console.WriteLine($"{what,-16} median {median:0.0} ms, 99th percentile {high:0.0} ms, {frames.Count} frames{(note is null ? "" : ", " + note)}");
             Console.WriteLine(
                 $"{"",-16} median update {Part(time => time.Update):0.00} ms, record {Part(time => time.Record):0.00} ms, "
@@ -346,9 +347,8 @@ static class TableBench
         /// <summary>
         /// Where asked for by KAVAR_BENCH_SLOWEST, prints for each stretch of play, named for each frame in order, its frames'
         /// median beside their own floor's, and the medians of their parts by what each did with the still picture: which
-        /// stretch holds the report's median, and what its frames add to the drawing that their floor does too. Where
-        /// KAVAR_BENCH_FRAMES names a file, writes each frame to it too, a line each, with tabs between: its stretch, its
-        /// time, its floor, its update, record and present, and what it did with the still picture.
+        /// stretch holds the report's median, and what its frames add to the drawing that their floor does too; and writes
+        /// the frames out where asked, each with its stretch (see <see cref="Dump"/>).
         /// </summary>
         public void ByStretch(IReadOnlyList<string> stretchOf)
         {
@@ -357,14 +357,7 @@ static class TableBench
                 return;
             }
 
-            if (Environment.GetEnvironmentVariable("KAVAR_BENCH_FRAMES") is { Length: > 0 } dump)
-            {
-                static string Ms(TimeSpan time) => time.TotalMilliseconds.ToString("0.000", CultureInfo.InvariantCulture);
-                File.WriteAllLines(dump, Enumerable.Range(0, frames.Count).Select(place => string.Join('\t',
-                    stretchOf[place], Ms(frames[place].Time.Total), floors[place].ToString("0.000", CultureInfo.InvariantCulture),
-                    Ms(frames[place].Time.Update), Ms(frames[place].Time.Record), Ms(frames[place].Time.Present), frames[place].Time.Still?.ToString() ?? "-")));
-            }
-
+            Dump(stretchOf);
             Console.WriteLine($"{"",-16} frames beside their own floor, by stretch:");
             var places = Enumerable.Range(0, frames.Count).ToList();
             foreach (var stretch in places.GroupBy(place => stretchOf[place]).OrderBy(stretch => stretch.Key, StringComparer.Ordinal))
@@ -381,6 +374,29 @@ static class TableBench
                     .Select(kind => $"{kind.Key} {Medians([.. kind])}");
                 Console.WriteLine($"{"",-16}   {stretch.Key} {Medians([.. stretch])}; {string.Join(", ", kinds)}");
             }
+        }
+
+        /// <summary>
+        /// Where KAVAR_BENCH_FRAMES names a file, writes each frame to it, a line each, with tabs between: its stretch, its
+        /// time, its floor, its update, record and present, and what it did with the still picture; then the flush, show and
+        /// wait of its present, and of its floor's; then what it had made: pictures painted, taken into the atlas, textures,
+        /// bytes uploaded, flushes, changes of surface, and the collections that fell in it.
+        /// </summary>
+        void Dump(IReadOnlyList<string>? stretchOf)
+        {
+            if (Environment.GetEnvironmentVariable("KAVAR_BENCH_FRAMES") is not { Length: > 0 } dump || floors.Count != frames.Count)
+            {
+                return;
+            }
+
+            static string Ms(TimeSpan time) => time.TotalMilliseconds.ToString("0.000", CultureInfo.InvariantCulture);
+            static string Parts(PresentTimes parts) => $"{Ms(parts.Flush)}\t{Ms(parts.Show)}\t{Ms(parts.Wait)}";
+            File.WriteAllLines(dump, Enumerable.Range(0, frames.Count).Select(place => string.Join('\t',
+                stretchOf?[place] ?? "-", Ms(frames[place].Time.Total), floors[place].ToString("0.000", CultureInfo.InvariantCulture),
+                Ms(frames[place].Time.Update), Ms(frames[place].Time.Record), Ms(frames[place].Time.Present), frames[place].Time.Still?.ToString() ?? "-",
+                Parts(frames[place].Presenting), place < floorPresenting.Count ? Parts(floorPresenting[place]) : "-\t-\t-", Work(frames[place]))));
+            static string Work(FrameSample frame) => string.Join('\t', frame.Work.Made, frame.Work.TakenIn, frame.Work.Textures, frame.Work.Uploaded,
+                frame.Work.Flushes, frame.Work.Switches, frame.Collections);
         }
 
         /// <summary>How many of the frames did each thing with the still picture, and what they and two of their parts took on average.</summary>
