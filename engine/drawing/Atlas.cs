@@ -67,6 +67,23 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     static readonly HashSet<Raster> GivenUpAhead = [];
 
     /// <summary>
+    /// The pictures offered for rows that a list has bound beyond its view, until they are taken in. A fling binds a row
+    /// every frame or two, so that offers waiting until no more came waited until the rows showed: each portrait then moved
+    /// into the driver as a texture of its own and had a frame of its own draw it into the page, a change of surface there
+    /// and back. They now wait only for a few rows' more.
+    /// </summary>
+    static readonly HashSet<Raster> BeyondView = [];
+
+    /// <summary>
+    /// The most pictures of rows beyond a list's view that wait for more, and the most frames that they wait: a row bound
+    /// so lies a few rows ahead of the view, a few frames of a fling.
+    /// </summary>
+    const int MostBeyondViewWaiting = 6, MostFramesBeyondView = 4;
+
+    /// <summary>The frames that the pictures offered, all of rows beyond a list's view, have waited for more.</summary>
+    int framesBeyondView;
+
+    /// <summary>
     /// Offers again a picture asked for ahead once more, where its place was given up before any frame drew it. Where the
     /// page has no room for it then, it moves into the driver before its first draw, a few a frame, as any other picture
     /// offered for a screen coming back that the page left out.
@@ -188,11 +205,16 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// Offers a picture made ahead of its first draw for a graphics context, to be taken in before that draw: its pixels
     /// lie in memory until then where it <see cref="Fits"/>.
     /// </summary>
-    internal static void Offer(Raster raster, bool forCover = false, bool toShow = false)
+    internal static void Offer(Raster raster, bool forCover = false, bool toShow = false, bool beyondView = false)
     {
         if (raster.Graphics is not null)
         {
             Offered.Add(raster);
+            if (beyondView)
+            {
+                BeyondView.Add(raster);
+            }
+
             if (forCover)
             {
                 ForCover.Add(raster);
@@ -537,7 +559,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     void TakeInOffered()
     {
-        if (Offered.Count == 0 || Offered.Count > offeredBefore)
+        if (WaitsForOffers())
         {
             // A screen at rest draws no more: one is asked for, to take them in.
             if (Offered.Count > 0)
@@ -548,6 +570,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             offeredBefore = Offered.Count;
             return;
         }
+
+        framesBeyondView = 0;
 
         var (used, wanted, covering) = (PlacedArea(), 0L, false);
         foreach (var raster in Offered)
@@ -611,7 +635,25 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         Offered.Clear();
         ToShow.Clear();
+        BeyondView.Clear();
         offeredBefore = 0;
+    }
+
+    /// <summary>
+    /// Whether the pictures offered wait for more: while more came since the last frame, as a screen's do while it readies.
+    /// Those of rows bound beyond a list's view come a row every few frames while the list is flung, and would wait so
+    /// until the rows show, each then moved into the driver as a texture of its own: they wait, counting the frames since
+    /// the first came, only while they are few and have not waited long, and the frame draws nothing else into the page.
+    /// </summary>
+    bool WaitsForOffers()
+    {
+        if (Offered.Count == 0 || !Offered.TrueForAll(BeyondView.Contains))
+        {
+            framesBeyondView = 0;
+            return Offered.Count == 0 || Offered.Count > offeredBefore;
+        }
+
+        return ++framesBeyondView < MostFramesBeyondView && Offered.Count < MostBeyondViewWaiting && unpainted.Count == 0;
     }
 
     /// <summary>Whether a picture offered is one that this page would take in ahead of its first draw.</summary>

@@ -42,6 +42,9 @@ static class RasterCache
 
         public Raster? Uploaded { get; set; }
 
+        /// <summary>Whether they are a list's row's, asked for as it was bound beyond the view.</summary>
+        public bool BeyondView { get; init; }
+
         /// <summary>Whether a draw has come for them before they were done, which asks for a frame once they are.</summary>
         public bool Awaited { get; set; }
     }
@@ -116,6 +119,12 @@ static class RasterCache
     /// where they were asked for before and the atlas gave up their places before any frame drew them.
     /// </summary>
     internal static bool OffersAgain { get; set; }
+
+    /// <summary>
+    /// Whether the pictures asked for ahead now are those of a list's rows bound beyond its view, which the atlas takes in
+    /// a few rows together rather than each row in a frame of its own.
+    /// </summary>
+    internal static bool BeyondView { get; set; }
 
     /// <summary>
     /// Parts of a screen that shows and rests whose pictures are being asked for ahead, as they are about to show within
@@ -345,7 +354,10 @@ static class RasterCache
             DropAhead(Ahead.MinBy(entry => entry.Value.Asked).Key);
         }
 
-        Ahead[key] = new(AheadPainters.Run(() => MakeOffMainThread(key, size)), size, owner, asks++, rests, ForCover(owner), ToShow(owner));
+        Ahead[key] = new(AheadPainters.Run(() => MakeOffMainThread(key, size)), size, owner, asks++, rests, ForCover(owner), ToShow(owner))
+        {
+            BeyondView = BeyondView,
+        };
         Host.RequestFrameAfter(Ahead[key].Pixels);
         ToUpload.Add(key);
         aheadBytes += key.Bytes;
@@ -489,7 +501,7 @@ static class RasterCache
             ahead.Uploaded = Raster.Of(ahead.Pixels.Result!, ahead.Size, key.Scale, graphics, upload);
             if (!keptOut)
             {
-                Atlas.Offer(ahead.Uploaded, ahead.ForCover, ahead.ToShow);
+                Atlas.Offer(ahead.Uploaded, ahead.ForCover, ahead.ToShow, ahead.BeyondView);
             }
 
             offered = true;

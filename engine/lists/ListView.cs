@@ -583,7 +583,15 @@ public class ListView : ScrollView
         {
             // Laid out while hidden, so that its texts are set and their pixels, with its pictures', are made before it shows.
             cell.LayOut();
-            Image.MakeAheadWithin(cell);
+            RasterCache.BeyondView = true;
+            try
+            {
+                Image.MakeAheadWithin(cell);
+            }
+            finally
+            {
+                RasterCache.BeyondView = false;
+            }
         }
         else
         {

@@ -247,6 +247,42 @@ public class BoardTextureTests(VirtualDisplay display)
         Assert.All(mended, pixels => Assert.True(pixels <= ButtonPixels, what));
     }
 
+    /// <summary>
+    /// The leader board flung down and up through its rows: the pictures of each row bound beyond the view, made on other
+    /// threads, waited to be taken into the atlas until no more came, which in a fling, a row every frame or two, was once
+    /// the row had shown: each portrait moved into the driver as a texture of its own at its first draw, and was taken in
+    /// after in a frame of its own, a change of surface there and back. The flings' 180 frames took pictures in in 36-37 and
+    /// made 48-50 textures; the rows' pictures now wait only for a few rows' more (25 and 35).
+    /// </summary>
+    [Fact]
+    public void The_leader_board_flung_takes_its_rows_pictures_in_a_few_rows_together()
+    {
+        _ = display;
+        List<FrameWork> frames = [];
+        using var game = StartLogged(frames, server => Seed(server, RafflePlayers));
+        game.Tap("leaderboard");
+        game.WaitUntil(() => Kavar.Competition.Boards.LeaderBoard.instance!.currentleaderboard.RowCount > 0 && !game.Host.HasOutsideWork, what: "the leader board");
+        game.Advance(2);
+        var list = Kavar.Competition.Boards.LeaderBoard.instance!.boardList!;
+
+        frames.Clear();
+        foreach (var direction in new[] { 1, -1 })
+        {
+            for (var fling = 0; fling < 3; fling++)
+            {
+                list.Velocity = new(0, direction * 9000);
+                game.Advance(0.5);
+            }
+        }
+
+        var takeIns = frames.Count(frame => frame.TakenIn > 0);
+        var textures = frames.Sum(frame => frame.Textures);
+        var what = $"{frames.Count} frames, {takeIns} taking in, {textures} textures: {string.Join("; ", frames.Where(frame => frame.TakenIn > 0 || frame.Textures > 0))}";
+        Assert.True(frames.Count > 100, what);
+        Assert.True(takeIns <= 28, what);
+        Assert.True(textures <= 40, what);
+    }
+
     /// <summary>Players of the daily board, of the running tournament's and of the challenge's raffle.</summary>
     /// <summary>
     /// The game in a window at the menu, for the boards' player against a server prepared so, with each frame's work added
