@@ -54,6 +54,7 @@ public sealed class Host : IDisposable
         Time = new GameClock(options.DrivenFrom);
         Rng = new RandomSource(options.Seed);
         Log.Verbose = true;
+        Atlas.ForgetRoomAsked();
         current = this;
         Scenes = new SceneManager();
         SynchronizationContext.SetSynchronizationContext(MainThread);
