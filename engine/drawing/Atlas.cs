@@ -18,7 +18,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     static readonly int[] Sides = [FirstSide, 1448, LargestSide];
 
     const int FirstSide = 1024;
-    const int LargestSide = 2048;
+
+    /// <summary>
+    /// Short of 2048: on a driver that draws on the processor, every frame of the profile's spring drew its scaled pictures
+    /// from a page of 2048 about a millisecond slower than from one of 1448, and from one of 2040 no slower; rows a power
+    /// of two apart likely fall on the same lines of the processor's cache.
+    /// </summary>
+    const int LargestSide = 2040;
 
     const int MostCrowdedStarts = 2;
 
