@@ -165,6 +165,10 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
             {
                 GiveBack(codeToo: false);
             }
+            else if (surface is OpenGlSurface)
+            {
+                host.WorkAhead();
+            }
 
             return false;
         }

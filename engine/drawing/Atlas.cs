@@ -18,7 +18,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     static readonly int[] Sides = [FirstSide, 1448, LargestSide];
 
     const int FirstSide = 1024;
-    const int LargestSide = 2048;
+
+    /// <summary>
+    /// Short of 2048: on a driver that draws on the processor, every frame of the profile's spring drew its scaled pictures
+    /// from a page of 2048 about a millisecond slower than from one of 1448, and from one of 2040 no slower; rows a power
+    /// of two apart likely fall on the same lines of the processor's cache.
+    /// </summary>
+    const int LargestSide = 2040;
 
     const int MostCrowdedStarts = 2;
 
@@ -660,19 +666,81 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     bool TakesAhead(Raster raster) => raster.Graphics == context && raster.Image is not null && Takes(raster) && !places.ContainsKey(raster);
 
     /// <summary>
+    /// The pixels that the pictures of parts of the screen at rest about to show are likely to take, such as its sections a
+    /// scroll away or a panel about to open over it, as the screen said ahead; none once the page has grown for them or the
+    /// screen gave way.
+    /// </summary>
+    static long roomAsked;
+
+    /// <summary>
+    /// Says that parts of the screen at rest about to show bring pictures of about so many pixels: where they would
+    /// fill the page past its half beside those it holds, the page grows ahead in the steps that draw nothing, rather than
+    /// in the first frame that shows them, where making the larger page, clearing it and copying this one in took several frames'
+    /// time.
+    /// </summary>
+    internal static void AskRoom(long pixels) => roomAsked = Math.Max(roomAsked, pixels);
+
+    /// <summary>Forgets the room asked for, as the screen that asked gives way.</summary>
+    internal static void ForgetRoomAsked() => roomAsked = 0;
+
+    /// <summary>The next side's page, made and cleared ahead in a step that drew nothing, for the page to grow into.</summary>
+    (SKSurface Surface, int Side)? nextPage;
+
+    /// <summary>
+    /// Does in a step that draws nothing a piece of the work that a frame would otherwise do: where room was asked for that
+    /// the page lacks, makes and clears the next side's page in one such step, and copies this page into it in the next.
+    /// Tells whether it gave the graphics driver any work.
+    /// </summary>
+    public bool WorkAhead()
+    {
+        if (roomAsked == 0 || page is null)
+        {
+            // A page made for a screen that gave way before it rested again is not held beside the page in use.
+            nextPage?.Surface.Dispose();
+            nextPage = null;
+            return false;
+        }
+
+        var next = Array.Find(Sides, next => next > side);
+        if (next == 0 || PlacedArea() + roomAsked <= (long)side * side / 2)
+        {
+            // Past the largest side there is nothing to grow; short of half, the part's pictures find room as the page is.
+            roomAsked = next == 0 ? 0 : roomAsked;
+            return false;
+        }
+
+        if (nextPage is not { } made || made.Side != next)
+        {
+            nextPage?.Surface.Dispose();
+            nextPage = NewPage(context, next) is { } surface ? (surface, next) : null;
+            nextPage?.Surface.Canvas.Clear();
+            return nextPage is not null;
+        }
+
+        Grow(next);
+        roomAsked = 0;
+        return true;
+    }
+
+    /// <summary>
     /// Makes the page larger with every picture where it lies: the page as it is is copied into the corner of the larger
     /// one in one draw, and its rows reach further. That costs a frame one copy, where starting afresh larger draws the
     /// pictures into the fresh page one by one over many frames.
     /// </summary>
     void Grow(int wantedSide)
     {
-        if (NewPage(context, wantedSide) is not { } grown)
+        var ready = nextPage is { } made && made.Side == wantedSide;
+        if ((ready ? nextPage!.Value.Surface : NewPage(context, wantedSide)) is not { } grown)
         {
             return;
         }
 
+        nextPage = ready ? null : nextPage;
         LetGoOfTexture();
-        grown.Canvas.Clear();
+        if (!ready)
+        {
+            grown.Canvas.Clear();
+        }
 
         // Where every place started afresh and none is drawn yet, the page holds nothing worth copying.
         if (!clearFirst)
@@ -696,6 +764,9 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         LetGoOfTexture();
         movedFrom.ForEach(image => image.Dispose());
         movedFrom.Clear();
+        nextPage?.Surface.Dispose();
+        nextPage = null;
+        roomAsked = 0;
         page?.Dispose();
     }
 

@@ -925,6 +925,21 @@ public sealed class Painter
         }
     }
 
+    /// <summary>
+    /// Gives the graphics driver, in a step that draws nothing, a piece of the work that a frame would otherwise do, and has
+    /// it done at once; tells whether there was any.
+    /// </summary>
+    internal bool WorkAhead()
+    {
+        if (keptAtlas is not { } kept || !kept.WorkAhead())
+        {
+            return false;
+        }
+
+        (kept.Context as GRContext)?.Flush(submit: true);
+        return true;
+    }
+
     KeptPicture Keep(Node node)
     {
         var picture = new KeptPicture(node, keptSurfaces) { Copied = Frame };

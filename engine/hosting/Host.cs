@@ -54,6 +54,7 @@ public sealed class Host : IDisposable
         Time = new GameClock(options.DrivenFrom);
         Rng = new RandomSource(options.Seed);
         Log.Verbose = true;
+        Atlas.ForgetRoomAsked();
         current = this;
         Scenes = new SceneManager();
         SynchronizationContext.SetSynchronizationContext(MainThread);
@@ -75,7 +76,21 @@ public sealed class Host : IDisposable
     /// as a scene does, a panel opened over the others, a page turned. The next frame drawn clears it, and lets go of the
     /// pictures that it did not draw, those of what gave way, which would otherwise lie beside the new ones' for a while.
     /// </summary>
-    public bool ScreenChanged { get; set; }
+    public bool ScreenChanged
+    {
+        get => screenChanged;
+        set
+        {
+            screenChanged = value;
+            if (value)
+            {
+                // The room that the screen asked the atlas for ahead was for a part opening over it.
+                Atlas.ForgetRoomAsked();
+            }
+        }
+    }
+
+    bool screenChanged;
 
     /// <summary>
     /// Whether the last frame drawn was the first after the screen changed, after which the window hands back what the
@@ -500,6 +515,13 @@ public sealed class Host : IDisposable
     /// first frame is shown, they keep it from waiting for programs that it does not use.
     /// </summary>
     public static void DrawAhead(SKCanvas canvas) => Painter.DrawKindsAhead(canvas);
+
+    /// <summary>
+    /// Called in a step that draws nothing, with the graphics context current: does there a piece of the drawing work that
+    /// the frames ahead would otherwise wait on, such as the atlas's page grown for a part about to open. Tells whether it
+    /// did any.
+    /// </summary>
+    public bool WorkAhead() => painter.WorkAhead();
 
     /// <summary>Tells the game that steps have really stopped, or are about to go on.</summary>
     public void SetPaused(bool paused)

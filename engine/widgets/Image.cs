@@ -147,6 +147,15 @@ public class Image : Node
     public static bool PicturesInFlight => Volatile.Read(ref readingAhead) > 0 || RasterCache.MakingAhead;
 
     /// <summary>
+    /// Says that parts of the screen at rest about to show, such as its sections a scroll away or a panel about to open
+    /// over it, bring pictures that cover about so large an area of the screen: where the atlas lacks the room for them,
+    /// it grows in the steps that draw nothing while the screen rests, rather than in the first frame that shows them.
+    /// The screen giving way forgets it.
+    /// </summary>
+    public static void RoomAhead(Vector2 size) =>
+        Atlas.AskRoom((long)(size.X * size.Y * RasterCache.PixelScale * RasterCache.PixelScale));
+
+    /// <summary>
     /// Has the pixels of every image, text and particle effect within a node that is about to show made ahead, as they will
     /// be drawn once it shows at its full size where it is: a panel asks for them while it is hidden, so that the frame
     /// which opens it does not stall.

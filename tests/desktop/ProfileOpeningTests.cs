@@ -53,4 +53,56 @@ public class ProfileOpeningTests(VirtualDisplay display)
         Assert.True(panel.ui.allSouvenirsPanel!.Active);
         Assert.Equal(painted, Host.PicturesDrawnOnMainThread);
     }
+
+    /// <summary>
+    /// The profile's lower sections, which the city's link opens it at, bring pictures that the atlas's page has no room
+    /// for beside those of its first screen and of the menu under it: the page grows while the profile first rests, in
+    /// steps that draw nothing, and the frames that show the sections draw into the page already grown, rather than make
+    /// it, clear it and copy the smaller one in, all in one frame.
+    /// </summary>
+    [Fact]
+    public void The_profile_at_rest_grows_the_atlas_that_its_lower_sections_need()
+    {
+        _ = display;
+
+        // A player with every section of the profile filled: bio, cups, chosen looks, souvenirs and online results.
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Playing.Regular(
+                ("level", 40), ("bio", "Plays every evening. هر شب بازی می‌کنم."), ("chamber_cups", "[1,2,3,4,5,6,7,8,9]"),
+                ("shop_info", """{"AB":[1,2,3,4,5,6,7],"AS":3}""")),
+            AwaitsPicturesEachStep = true,
+        }).WaitForMenu();
+        var own = game.Store.GetString("client_id");
+        for (var id = 1; id <= 8; id++)
+        {
+            game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1 + (id % 3), ["num"] = id, ["total"] = 999 });
+        }
+
+        var manager = GameManager.instance;
+        (manager.WinOnline, manager.loseOnline) = (new() { ["kashan"] = 40, ["anzali"] = 12 }, new() { ["kashan"] = 21 });
+        var uploaded = false;
+        manager.SaveOnline(_ => uploaded = true, _ => uploaded = true);
+        game.WaitUntil(() => uploaded);
+        var panel = ProfileHelper.Instance!;
+        game.Tap("profile");
+        game.WaitUntil(() => panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
+        game.Advance(1);
+        game.WaitUntil(() => !Image.PicturesInFlight);
+        game.Advance(1);
+        var atRest = Pages();
+
+        game.Tap("back");
+        game.Advance(1);
+        ProfileManager.Instance!.CheckProfile(own, goToCitySection: true);
+        game.WaitUntil(() => panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
+        game.Advance(1);
+        var shown = Pages();
+        Assert.True(shown.Max() > 1448, $"the pages held as the lower sections show: {string.Join(", ", shown)}");
+        Assert.True(shown.Max() == atRest.Max(), $"the page grew from {atRest.Max()} to {shown.Max()} px in the frames that showed the lower sections");
+
+        static List<int> Pages() => HeldTextures.Read().FindAll(held => held.Width == held.Height && held.Width >= 1024 && held.Format == HeldTextures.Rgba8)
+            .ConvertAll(held => held.Width);
+    }
 }

@@ -172,6 +172,11 @@ public sealed partial class ProfileHelper : Component
         });
         readiesSouvenirPages = false;
 
+        // The sections a scroll below the first screen, which the city's link opens at, bring about a screen's pictures
+        // beside those of the menu under the profile: the atlas makes room for them while the profile rests, where it
+        // lacks it, rather than in the frame that first shows them.
+        Image.RoomAhead(new System.Numerics.Vector2(Screen.Width, Screen.Height));
+
         // The sections have their sizes only once the content shows, so the scroll waits for it.
         if (goToAvatarSection)
         {
