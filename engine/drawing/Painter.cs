@@ -172,6 +172,12 @@ public sealed class Painter
     /// <summary>How many pixels the last frame copied from the picture kept under nodes come to rest onto the picture of the nodes at rest.</summary>
     internal long StillCopiedUnder => still?.CopiedUnder ?? 0;
 
+    /// <summary>
+    /// The share of the screen that the nodes drawn for the first time into the picture of the nodes at rest, or into its
+    /// surface ahead of it, covered in the last frame that made that picture whole or drew ahead of it.
+    /// </summary>
+    internal float StillDrewWhole => still?.DrewWhole ?? 0;
+
     /// <summary>How many pictures of the surface's size the frames' picture of the nodes at rest holds.</summary>
     internal int StillPictures => still?.Pictures ?? 0;
 

@@ -46,6 +46,16 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     const float MostAhead = 0.6f;
 
     /// <summary>
+    /// The share of the screen that the nodes drawn into a picture made whole may cover, beyond those drawn into the surface
+    /// ahead: a screen come to rest all at once, as the menu does under a popup once its emblem's fan lands, is drawn ahead
+    /// over the frames before, each frame drawn live as well, rather than into the picture in one frame.
+    /// </summary>
+    const float MostWhole = 2 * MostAhead;
+
+    /// <summary>The frames in a row that a picture made whole may be put off for, while the nodes are drawn ahead.</summary>
+    const int MostPutOff = 12;
+
+    /// <summary>
     /// The share of the surface past which damaged pixels in more than one patch are not worth drawing in passes of their
     /// own: they are mended in one rectangle around them all, which still leaves out the pixels beyond it, and the nodes
     /// under an opaque one that hides all of it.
@@ -172,6 +182,18 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>Whether the last <see cref="Lay"/> drew nodes into the surface ahead of a picture.</summary>
     public bool DrewAhead { get; private set; }
 
+    /// <summary>The share of the screen that the nodes drawn ahead cover, counted once for each that draws.</summary>
+    float aheadCover;
+
+    /// <summary>The frames in a row that the picture made whole has been put off for, while its nodes are drawn ahead.</summary>
+    int putOff;
+
+    /// <summary>
+    /// The share of the screen that the nodes which the last <see cref="Lay"/> drew into the picture or ahead of it cover,
+    /// counted once for each that draws, when it made the picture whole or drew ahead; 0 in other frames.
+    /// </summary>
+    public float DrewWhole { get; private set; }
+
     /// <summary>The place of the first node drawn from pixels that only stood in for others, which is drawn again.</summary>
     int awaitsPixels = int.MaxValue;
 
@@ -271,7 +293,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         joined.Clear();
         restated.Clear();
         fresh.Clear();
-        (Walked, Redrawn, staleRedrawn, CopiedUnder, DrewAhead, resumed) = (0, 0, 0, 0, false, -1);
+        (Walked, Redrawn, staleRedrawn, CopiedUnder, DrewAhead, resumed, DrewWhole) = (0, 0, 0, 0, false, -1, 0);
         var afterNone = Last is StillPicture.None;
         var survey = new Survey(this);
         survey.Walk(root, 1, Vector2.One, painter.Frame);
@@ -308,9 +330,29 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             }
 
             Last = StillPicture.None;
+            putOff = 0;
             return 0;
         }
 
+        // A picture made whole of more than a frame should draw at once is put off while the nodes are drawn ahead, as
+        // long as the drawing ahead goes on and still holds for it.
+        var screen = Screen.Width * Screen.Height;
+        var heldAhead = AheadHolds(settled, surfaceSize, color) ? aheadCover : 0;
+        if (whole && afterNone && putOff < MostPutOff && survey.Cover - heldAhead > MostWhole * screen)
+        {
+            var drawnAhead = ahead.Count;
+            DrawAhead(painter, root, surfaceSize, color);
+            if (ahead.Count > drawnAhead && AheadHolds(settled, surfaceSize, color))
+            {
+                putOff++;
+                Last = StillPicture.None;
+                return 0;
+            }
+
+            heldAhead = AheadHolds(settled, surfaceSize, color) ? aheadCover : 0;
+        }
+
+        putOff = 0;
         var coveredByNew = false;
         if (!whole && keep == survey.Matching && keep < nodes.Count && DropHidden(painter, root, keep, surfaceSize) is { } dropped)
         {
@@ -347,6 +389,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             }
 
             Last = whole ? StillPicture.Made : damaged == 0 ? StillPicture.Grown : StillPicture.Mended;
+            DrewWhole = whole ? (survey.Cover - heldAhead) / screen : DrewWhole;
             // Where the picture kept under the nodes that left holds all kept but some that drew nothing, as a popup's
             // holder, the mend copies it and draws none of them.
             var copiedBack = under.Image is not null && under.Places <= keep && !DrewAny(under.Places, keep);
@@ -1296,6 +1339,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         painter.Compose(this, canvas, root, nodes.Count, surfaceSize, first: first);
         (mended, noted) = (0, nodes.Count);
         DrewAhead = true;
+        DrewWhole += cover / screen;
+        var heldCover = aheadCover + cover;
         aheadUnder = default;
         ForgetAhead();
         if (awaitsPixels == int.MaxValue && readsBelow == int.MaxValue)
@@ -1304,6 +1349,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             aheadRasters.AddRange(rasters);
             aheadOn = (surface, surfaceSize, color);
             aheadUnder = kept;
+            aheadCover = heldCover;
         }
         else
         {
@@ -1349,6 +1395,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     void ForgetAhead()
     {
+        aheadCover = 0;
         ahead.Clear();
         aheadRasters.Clear();
         aheadOn = default;

@@ -157,6 +157,13 @@ public sealed class Host : IDisposable
     /// </summary>
     public long LastStillCopiedUnder => painter.StillCopiedUnder;
 
+    /// <summary>
+    /// The share of the screen that the nodes which the last <see cref="Draw"/> drew for the first time into the picture
+    /// of the nodes at rest covered, counted once for each, where it made that picture whole or drew ahead of it: a frame's
+    /// drawing beyond what it shows, for a test to bound.
+    /// </summary>
+    public float LastStillDrewWhole => painter.StillDrewWhole;
+
     /// <summary>Whether the still picture's spare surface, as large as the window, is held.</summary>
     public bool HoldsSpareStillSurface => painter.HoldsSpareSurface;
 

@@ -665,8 +665,9 @@ public class StillLayerTests
 
     /// <summary>
     /// A popup that comes to rest over a screen in the same frames as the screen does, as one opened while the screen
-    /// still moved, joins the picture with it in one frame, drawn ahead over the frames before or all in that frame where
-    /// they were told at rest at once: the picture of the screen alone is kept under the popup's dimmed backdrop, which
+    /// still moved, joins the picture with it in one frame, drawn ahead over the frames before, or over the frames after
+    /// where they were told at rest at once, a screen's share or a node at most in each, as more than a frame should draw
+    /// at once: the picture of the screen alone is kept under the popup's dimmed backdrop, which
     /// takes the presses made over it, so that the popup's leaving gives the screen back from it without a node drawn
     /// again. Nothing of the screen alone was kept once, and the leaving drew the whole screen again.
     /// </summary>
@@ -685,8 +686,15 @@ public class StillLayerTests
             stage.Draw();
             stage.Draw();
             Array.ForEach([.. Scenes.Root.SelfAndDescendants()], node => node.Rest());
-            stage.Draw();
-            Assert.Equal(StillPicture.Made, stage.Host.LastStillPicture);
+            List<(StillPicture, float)> frames = [];
+            do
+            {
+                stage.Draw();
+                frames.Add((stage.Host.LastStillPicture, stage.Host.LastStillDrewWhole));
+            }
+            while (stage.Host.LastStillPicture == StillPicture.None && frames.Count < 6);
+
+            Assert.True(frames is [.., (StillPicture.Made, _)] && frames.Count > 1 && frames.TrueForAll(frame => frame.Item2 <= 1.25f), string.Join(", ", frames));
         }
 
         Settle(stage);
