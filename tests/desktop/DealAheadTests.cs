@@ -111,6 +111,33 @@ public class DealAheadTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// A bot chooses its card while it thinks, and the faces that the card shows on the trick, at rest and swollen where it
+    /// follows the suit, move into the driver then, a frame apart: the frame that lays it, and the one after, upload less
+    /// than one such face, where they uploaded both, up to 188 KB, beside the glide that starts there.
+    /// </summary>
+    [Fact]
+    public void A_bots_card_is_laid_on_faces_moved_into_the_driver_while_it_thought()
+    {
+        var (frames, laidBefore, bots) = (new List<long>(), 0, new List<int>());
+        TimedPlay.Run(TimedPlay.Table, frame =>
+        {
+            var table = Kavar.App.GameManager.instance;
+            frames.Add(frame.Work.Uploaded);
+            if (table.playedCards.Count > laidBefore && table.playedCards[^1].playerIndex != 0)
+            {
+                bots.Add(frames.Count - 1);
+            }
+
+            laidBefore = table.playedCards.Count;
+        });
+
+        const long Face = 4 * 110 * 150;
+        var laying = bots.Select(at => frames.Skip(at).Take(2).Max()).ToList();
+        Assert.True(bots.Count >= 8, $"The bots laid {bots.Count} cards.");
+        Assert.True(laying.All(uploaded => uploaded < Face), $"The frames laying the bots' cards uploaded {string.Join(" ", laying)} bytes.");
+    }
+
+    /// <summary>
     /// The draw for the hakem is taken in as the table rests before it, where each card drawn took a frame, about a dozen;
     /// the deal's faces, the trump's and the turn's pictures are taken in ahead, a few frames each, and the player's faces
     /// of the later packets together once all are dealt, where each took a frame: about twenty in all. A page that started

@@ -42,13 +42,31 @@ public sealed class AiManager : Component
             yield break;
         }
 
+        // The card is chosen while the bot thinks, from the table as it will lie when it plays, once the card laid before
+        // has settled: its faces on the trick are made and moved into the driver in the quiet frames of the wait, a frame
+        // apart, not in the frame that lays it.
         aiDelay = Rng.Range(0.5f, 1f);
-        yield return Wait.Seconds(aiDelay);
-        if (Game.activePlayer is { isBot: true, cards.Count: > 0 })
+        yield return Wait.Seconds(FacesAheadAfter);
+        var chosen = Game.activePlayer is { isBot: true, cards.Count: > 0 } ? ChooseCard() : null;
+        if (chosen is not null)
         {
-            Game.PlayCard(ChooseCard());
+            Game.MakeLaidFaceAhead(Bot, chosen, swollen: false);
+            yield return Wait.Seconds(FacesApart);
+            Game.MakeLaidFaceAhead(Bot, chosen, swollen: true);
+        }
+
+        yield return Wait.Seconds(aiDelay - FacesAheadAfter - FacesApart);
+        if (chosen is not null && Game.activePlayer is { isBot: true } seat && seat.cards.Contains(chosen))
+        {
+            Game.PlayCard(chosen);
         }
     }
+
+    /// <summary>
+    /// How long into its thinking a bot chooses its card, past the glide of the card laid before, and how far apart the
+    /// faces that it lays are asked for: within the shortest thought.
+    /// </summary>
+    const float FacesAheadAfter = 0.3f, FacesApart = 0.1f;
 
     /// <summary>One play of a bot at the Kavar table, where the trump has always been named.</summary>
     public IEnumerator<Wait> AiKavarPlayCard() => AiPlayCard();

@@ -177,6 +177,25 @@ public sealed partial class GameManager
         Log.Info("Cant Play");
     }
 
+    /// <summary>
+    /// Has a face that a card of a seat's hand shows once laid on the trick made ahead, as <see cref="LayDown"/> asks for
+    /// it: at rest, or <paramref name="swollen"/> as a card that follows the suit led. A bot's card, chosen a moment before
+    /// it is laid, is kept out of the atlas from then on, so that its faces move into the driver as textures of their own
+    /// while the bot thinks.
+    /// </summary>
+    public void MakeLaidFaceAhead(Player seat, Card card, bool swollen)
+    {
+        card.Node.KeepsOutOfAtlas = true;
+        if (!swollen)
+        {
+            CardView.MakeFaceAhead(card, seat.table);
+        }
+        else if (tableCards.Count > 0 && khalOfTable is { } lead && card.khal == lead.khal)
+        {
+            CardView.MakeFaceAhead(card, seat.table, FollowSwell);
+        }
+    }
+
     /// <summary>Replaces a hand card with a copy that glides so far from its seat's place toward the middle.</summary>
     static Card LayDown(Player seat, Card card, List<Card> pile, float reach)
     {
