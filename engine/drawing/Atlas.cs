@@ -579,17 +579,21 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         framesBeyondView = 0;
 
-        var (used, wanted, covering) = (PlacedArea(), 0L, false);
+        var (used, wanted, takesUnseen) = (PlacedArea(), 0L, false);
         foreach (var raster in Offered)
         {
-            wanted += TakesAhead(raster) ? raster.Area : 0;
-            covering |= ForCover.Contains(raster) && TakesAhead(raster);
+            var ahead = TakesAhead(raster);
+            wanted += ahead ? raster.Area : 0;
+            takesUnseen |= ahead && (ForCover.Contains(raster) || BeyondView.Contains(raster));
         }
 
         // A screen about to cover the whole window has its pictures take the room of those that the window has not shown
         // for a while, and will not show beside it, before the page grows for them: a popup never asks so, and those of the
-        // popups readied over a screen keep their places.
-        if (covering && used + wanted > (long)side * side / 2 && GiveUpUnseen())
+        // popups readied over a screen keep their places. So do the rows that a list binds beyond its view, which show a
+        // few frames later: left out once the page was past half, as a board's rows over the menu's pictures could be a
+        // moment into a fling, each moved into the driver as a texture of its own and was taken in again at its first
+        // draw, while the menu under the board and the rows flung out of view lay unseen.
+        if (takesUnseen && used + wanted > (long)side * side / 2 && GiveUpUnseen())
         {
             used = PlacedArea();
         }
@@ -792,7 +796,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     /// <summary>
     /// Gives up the places of the pictures that have gone unseen for <see cref="UnseenFrames"/>, for a screen about to cover
-    /// the window; those taken in ahead that no frame has drawn yet, as a popup's readied over a screen, keep theirs.
+    /// the window or a list's rows bound beyond its view; those taken in ahead that no frame has drawn yet, as a popup's
+    /// readied over a screen, keep theirs.
     /// </summary>
     bool GiveUpUnseen()
     {

@@ -283,6 +283,73 @@ public class BoardTextureTests(VirtualDisplay display)
         Assert.True(textures <= 40, what);
     }
 
+    /// <summary>
+    /// A list flung over pictures that fill the atlas's page past its half and that the window no longer shows, as the
+    /// menu's under a board that opened over it: the pictures of the rows bound beyond its view take their places. Left
+    /// out of the page, as they were, each moved into the driver as a texture of its own and was taken in again at its
+    /// first draw, a row in a frame.
+    /// </summary>
+    [Fact]
+    public void A_list_flung_over_pictures_gone_unseen_takes_its_rows_pictures_into_their_places()
+    {
+        // Nineteen pictures of 240 × 240 pixels, the window's pixels being half the scene's units: 52 % of a page of the
+        // second side, which the last seven grow it to, shown as the first twelve hide.
+        var unseen = Enumerable.Range(0, 19)
+            .Select(index => new Image($"unseen{index}", new CountedSprite(480, SKColors.Teal)).Sized(480).At(-250 + (500 * (index % 2)), 700 - (180 * (index / 2))))
+            .ToArray();
+
+        // Portraits of 30 to 69 pixels a side, as the board's rows bring pictures of many sizes: the driver makes a texture
+        // for each that moves in alone, where one of a size given back before would serve again.
+        var portraits = Enumerable.Range(0, 80).Select(_ => new CountedSprite(100, SKColors.Ivory)).ToArray();
+        var list = new ListView("rows", Axis.Vertical)
+        {
+            CellsAhead = 2,
+            Source = new ListSource(() => portraits.Length, _ => 120, (view, index) =>
+            {
+                var portrait = (Image)view.Reuse("row", () => new Node("cell") { new Image("portrait", portraits[0]) }).Children[0];
+                (portrait.Sprite, portrait.Size) = (portraits[index], new(60 + (index % 40 * 2)));
+                return portrait.Parent!;
+            }),
+        }.Sized(460, 1200);
+
+        // A mark that moves a pixel each step, so that every step draws a frame and the hidden pictures go unseen for as many.
+        var (steps, mark) = (0, new Solid(SKColors.Gold).Sized(20).At(0, -900));
+        mark.Add(new Hooks { Updated = () => mark.Position = new(++steps % 2, -900) });
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x20, 0x40)).Fill(), mark, new Node("screen") { unseen[..12] });
+        desk.Steps(40);
+        Array.ForEach(unseen[..12], picture => picture.Active = false);
+        desk.Show(unseen[12..]);
+        desk.Steps(10);
+        Array.ForEach(unseen, picture => picture.Active = false);
+        desk.Show(list);
+        list.Reload();
+        desk.Steps(40);
+        desk.AwaitPicturesAhead();
+        desk.Steps(5);
+
+        var (frames, before) = (new List<FrameWork>(), FrameWork.SoFar);
+        desk.Drawn = () =>
+        {
+            frames.Add(FrameWork.SoFar - before);
+            before = FrameWork.SoFar;
+        };
+        for (var fling = 0; fling < 4; fling++)
+        {
+            list.Velocity = new(0, 4000);
+            for (var step = 0; step < 30; step++)
+            {
+                desk.Steps(1);
+                desk.AwaitPicturesAhead();
+            }
+        }
+
+        var what = $"{frames.Sum(frame => frame.TakenIn)} taken in, {frames.Sum(frame => frame.Textures)} textures: {string.Join("; ", frames.Where(frame => frame.TakenIn > 0 || frame.Textures > 0))}";
+        // The packs that take the rows in come in a few sizes, a texture for each new one.
+        Assert.True(frames.Sum(frame => frame.TakenIn) >= 20, what);
+        Assert.True(frames.Sum(frame => frame.Textures) <= 8, what);
+    }
+
     /// <summary>Players of the daily board, of the running tournament's and of the challenge's raffle.</summary>
     /// <summary>
     /// The game in a window at the menu, for the boards' player against a server prepared so, with each frame's work added
