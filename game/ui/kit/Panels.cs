@@ -51,14 +51,17 @@ public class Panel : Node
     {
         var first = !arrived;
         arrived = true;
-        if (Uncovering || (first && ArrivesAtOnce))
+        if (Uncovering)
         {
             return;
         }
 
-        // At the end of its ease the screen rests, and joins the picture that frames begin with at once.
+        // At the end of its ease the screen rests, and joins the picture that frames begin with at once. A screen that
+        // comes at once shows whole from its second step: its scene's components have begun by then, so that a tap made
+        // while it loaded finds them ready.
         Alpha = 0;
-        this.FadeTo(1, Theme.EaseSeconds).Unscaled().Then(Rest);
+        var ease = first && ArrivesAtOnce ? this.FadeTo(1, 0).After(GameClock.StepSeconds) : this.FadeTo(1, Theme.EaseSeconds);
+        ease.Unscaled().Then(Rest);
     }
 }
 

@@ -29,8 +29,6 @@ public sealed class ReminderTests : IDisposable
         game.Wait("play");
         var evening = ScheduledNotificationManager.GetNotificationId("evening");
 
-        // The menu shows at once; the start schedules its reminders a few frames later.
-        game.WaitUntil(() => INotificationCenter.Current.StatusOf(evening) == NotificationStatus.Scheduled);
         NotificationsManager.instance.SetNotification("day_1", 2);
         game.Advance(4);
 

@@ -39,6 +39,8 @@ public class MenuTests
     {
         using var game = Driver.Start(new() { NoServer = true, Settings = Playing.Regular() });
         game.WaitUntil(() => Scenes.CurrentName == MainScene.Name && Ui.mainMenu.ActiveInTree);
+        Assert.Equal(0f, Ui.mainMenu.Alpha);
+        game.Step();
         Assert.Equal(1f, Ui.mainMenu.Alpha);
 
         game.Advance(1);
