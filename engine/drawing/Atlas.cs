@@ -1244,7 +1244,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// Packs the pictures of a take-in whose pixels lie in memory, such as those made ahead on other threads, into one
     /// picture: the driver then makes one texture for them all, or takes again one that an earlier take-in of the same
     /// size gave back, rather than a texture of its own for each, which it fills with zeros first. Its sides are rounded
-    /// up for that. The pixels are copied as they are.
+    /// up for that, where that costs little more than the pictures' own pixels. The pixels are copied as they are.
     /// </summary>
     static Staged? Stage(List<Raster> batch)
     {
@@ -1286,24 +1286,53 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     static (int Width, int Height) Pack(List<Raster> pictures, Dictionary<Raster, SKRect> places)
     {
         var tallestFirst = pictures.OrderByDescending(raster => raster.Height).ThenByDescending(raster => raster.Width).ToList();
-        var (least, best) = (long.MaxValue, 0);
-        for (var band = RoundUp(tallestFirst.Max(raster => raster.Width)); band <= StagedWidth; band += CopyRows)
+        var own = 0L;
+        foreach (var raster in tallestFirst)
         {
-            var (width, height) = Skyline(tallestFirst, band, null);
+            own += raster.Area;
+        }
+
+        // A few small pictures would go up as several times their pixels, as a chosen avatar's swollen look and a swollen
+        // close button, 6,524 pixels, did as 128 × 128: their sides are rounded up a few pixels only. The driver seldom
+        // has a texture of that size to take again, and fills a new one with zeros first, which costs less than the rest.
+        var rows = CopyRows;
+        var (least, best) = LeastBand(tallestFirst, rows);
+        if (least > MostRoundedUp * own)
+        {
+            rows = FewRows;
+            (least, best) = LeastBand(tallestFirst, rows);
+        }
+
+        return Skyline(tallestFirst, best, rows, places);
+    }
+
+    /// <summary>How many times their own pixels a group of pictures packed with their sides rounded to <see cref="CopyRows"/> may take.</summary>
+    const int MostRoundedUp = 2;
+
+    /// <summary>Pixels that the sides of a small group of pictures packed together are rounded up to.</summary>
+    const int FewRows = 8;
+
+    /// <summary>The band width that packs the pictures in the least area, with their sides rounded so, and that area.</summary>
+    static (long Least, int Band) LeastBand(List<Raster> tallestFirst, int rows)
+    {
+        var (least, best) = (long.MaxValue, 0);
+        for (var band = RoundUp(tallestFirst.Max(raster => raster.Width), rows); band <= StagedWidth; band += rows)
+        {
+            var (width, height) = Skyline(tallestFirst, band, rows, null);
             if ((long)width * height < least)
             {
                 (least, best) = ((long)width * height, band);
             }
         }
 
-        return Skyline(tallestFirst, best, places);
+        return (least, best);
     }
 
     /// <summary>
     /// Places each picture in a band of a width where its top would lie lowest along the tops of those placed before, the
     /// leftmost of those, and tells the rounded sides that they reach.
     /// </summary>
-    static (int Width, int Height) Skyline(List<Raster> pictures, int band, Dictionary<Raster, SKRect>? places)
+    static (int Width, int Height) Skyline(List<Raster> pictures, int band, int rows, Dictionary<Raster, SKRect>? places)
     {
         // The tops of what is placed, from the left: each part starts where the one before ends and reaches the next.
         var tops = new List<(int Left, int Top)> { (0, 0) };
@@ -1345,10 +1374,10 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             }
         }
 
-        return (RoundUp(right), RoundUp(bottom));
+        return (RoundUp(right, rows), RoundUp(bottom, rows));
     }
 
-    static int RoundUp(int length) => (length + CopyRows - 1) / CopyRows * CopyRows;
+    static int RoundUp(int length, int rows) => (length + rows - 1) / rows * rows;
 
     /// <summary>Pictures packed into one, each with where it lies in it.</summary>
     sealed class Staged : IDisposable

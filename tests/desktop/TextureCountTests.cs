@@ -297,14 +297,19 @@ public class TextureCountTests(VirtualDisplay display)
     }
 
     /// <summary>
-    /// Pictures made ahead of very different heights, a tall one among many low ones, packed together to be taken into the
-    /// atlas: the low ones lie beside the tall one rather than in rows of their own under it, and the frames upload little
-    /// more than the pictures' own pixels, where rows as high as the tallest picture in them uploaded 2.2 times as much.
+    /// Pictures made ahead packed together to be taken into the atlas upload little more than their own pixels. Of very
+    /// different heights, a tall one among many low ones, the low ones lie beside the tall one rather than in rows of their
+    /// own under it, where rows as high as the tallest picture in them uploaded 2.2 times as much. A few small ones, as a
+    /// chosen avatar's swollen look and a swollen close button, went up as 128 × 128, 2.5 times their pixels.
     /// </summary>
-    [Fact]
-    public void Pictures_made_ahead_of_mixed_heights_upload_little_more_than_their_own_pixels()
+    [Theory]
+    [InlineData("a tall one among low ones")]
+    [InlineData("a few small ones")]
+    public void Pictures_made_ahead_upload_little_more_than_their_own_pixels(string group)
     {
-        Image[] pictures = [Swatch.Shown("tall", 120, 480, 0, anyThread: true), .. Enumerable.Range(1, 11).Select(i => Swatch.Shown($"low{i}", 400, 48, i, anyThread: true))];
+        // Their sides in the window's pixels, half the canvas's units that the desk draws at.
+        (int Width, int Height)[] sizes = group == "a few small ones" ? [(74, 76), (30, 30)] : [(60, 240), .. Enumerable.Repeat((200, 24), 11)];
+        var pictures = sizes.Select((size, i) => Swatch.Shown($"ahead{i}", 2 * size.Width, 2 * size.Height, i, anyThread: true)).ToArray();
         var panel = new Node("panel") { pictures }.Sized(1080, 1920).Hidden();
         using var desk = new Desk(display);
         desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), panel);
@@ -312,8 +317,7 @@ public class TextureCountTests(VirtualDisplay display)
 
         var opening = OpenMadeAhead(desk, panel, pictures);
 
-        // The desk draws at half the canvas's scale.
-        var bytes = 4L * ((60 * 240) + (11 * 200 * 24));
+        var bytes = 4L * sizes.Sum(size => size.Width * size.Height);
         Assert.Equal(pictures.Length, opening.TakenIn);
         // What is left over is the packed picture's sides rounded up, which lets the driver take its texture again.
         Assert.True(opening.Uploaded <= bytes * 7 / 4, $"{opening.Uploaded} bytes uploaded for pictures of {bytes}");

@@ -5,9 +5,11 @@ namespace Kavar.UI;
 /// <summary>A whole screen. It eases in whenever it is shown, and nothing behind it can be tapped.</summary>
 public class Panel : Node
 {
-    public Panel(string name)
+    /// <param name="arrivesAtOnce">See <see cref="ArrivesAtOnce"/>.</param>
+    public Panel(string name, bool arrivesAtOnce = false)
         : base(name)
     {
+        ArrivesAtOnce = arrivesAtOnce;
         CatchesPointer = true;
         this.Fill().With(new Hooks { Shown = EaseIn });
     }
@@ -17,6 +19,14 @@ public class Panel : Node
     /// holds still.
     /// </summary>
     public static bool Uncovering { get; private set; }
+
+    /// <summary>
+    /// Whether the screen's first showing comes at once, without its ease: the screen that a scene opens on replaces what
+    /// was there, as the menu replaces the splash, rather than fading in over an empty frame. Later showings ease in.
+    /// </summary>
+    public bool ArrivesAtOnce { get; }
+
+    bool arrived;
 
     /// <summary>
     /// Shows the screen again as it was when a screen over it hid it: at rest, without easing in or playing its openings
@@ -39,14 +49,19 @@ public class Panel : Node
 
     void EaseIn()
     {
+        var first = !arrived;
+        arrived = true;
         if (Uncovering)
         {
             return;
         }
 
-        // At the end of its ease the screen rests, and joins the picture that frames begin with at once.
+        // At the end of its ease the screen rests, and joins the picture that frames begin with at once. A screen that
+        // comes at once shows whole from its second step: its scene's components have begun by then, so that a tap made
+        // while it loaded finds them ready.
         Alpha = 0;
-        this.FadeTo(1, Theme.EaseSeconds).Unscaled().Then(Rest);
+        var ease = first && ArrivesAtOnce ? this.FadeTo(1, 0).After(GameClock.StepSeconds) : this.FadeTo(1, Theme.EaseSeconds);
+        ease.Unscaled().Then(Rest);
     }
 }
 

@@ -26,7 +26,7 @@ public static class MainMenuView
     }
 
     static Node Menu(
-        UIManager ui, ShopManager shop, Offers offers, Rewards rewards, Node[] competition, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
+        UIManager ui, ShopManager shop, Offers offers, Rewards rewards, Node[] competition, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu", arrivesAtOnce: true)
     {
         Emblem().At(0, 135),
         (ui.mainMenuParticle = Glints()),

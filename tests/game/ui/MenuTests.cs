@@ -44,6 +44,27 @@ public class MenuTests
         Assert.True(game.CanTap(first) && game.CanTap(second), $"{first} and {second} are not both shown");
     }
 
+    /// <summary>
+    /// The menu replaces the splash at once, whole, rather than fading in over an empty frame; every later opening of it
+    /// eases in as any screen does.
+    /// </summary>
+    [Fact]
+    public void The_menu_comes_at_once_after_the_splash_and_eases_in_later()
+    {
+        using var game = Driver.Start(new() { NoServer = true, Settings = Playing.Regular() });
+        game.WaitUntil(() => Scenes.CurrentName == MainScene.Name && Ui.mainMenu.ActiveInTree);
+        Assert.Equal(0f, Ui.mainMenu.Alpha);
+        game.Step();
+        Assert.Equal(1f, Ui.mainMenu.Alpha);
+
+        game.Advance(1);
+        Ui.OpenPanel(Ui.gameMode);
+        game.Advance(1);
+        Ui.OpenPanel(Ui.mainMenu);
+        game.Step();
+        Assert.InRange(Ui.mainMenu.Alpha, 0f, 0.5f);
+    }
+
     /// <summary>A component that polls every step keeps a still screen awake, which costs a share of a core for nothing.</summary>
     [Fact]
     public void The_menu_and_a_carousel_at_rest_let_the_loop_sleep()
