@@ -319,6 +319,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// <summary>Pictures offered that the page left out, which move into the driver a few a frame, ready for their first draw.</summary>
     readonly List<Raster> leftOut = [];
 
+    /// <summary>
+    /// The pictures left out that moved into the driver while a screen had asked for room that the page lacked: once the
+    /// page has grown for it, they are offered again, to be taken in from their textures while the screen rests, rather
+    /// than in the frames that first show them, twelve a frame, as the profile's lower sections were.
+    /// </summary>
+    readonly List<Raster> movedForRoom = [];
+
     /// <summary>Moves a few of the pictures left out into the driver, as much as the frame's share of uploads allows; tells how many.</summary>
     int MoveLeftOut()
     {
@@ -339,6 +346,10 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             raster.MoveIntoGraphics();
             FrameUploads.Count(raster.Area);
             (moved, pixels) = (moved + 1, pixels + raster.Area);
+            if (roomAsked > 0)
+            {
+                movedForRoom.Add(raster);
+            }
         }
 
         leftOut.RemoveRange(0, done);
@@ -714,6 +725,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             // A page made for a screen that gave way before it rested again is not held beside the page in use.
             nextPage?.Surface.Dispose();
             nextPage = null;
+            movedForRoom.Clear();
             return false;
         }
 
@@ -735,6 +747,15 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         Grow(next);
         roomAsked = 0;
+        foreach (var raster in movedForRoom)
+        {
+            if (raster.Image is not null && !places.ContainsKey(raster))
+            {
+                Offer(raster);
+            }
+        }
+
+        movedForRoom.Clear();
         return true;
     }
 
@@ -777,6 +798,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         GivenUpAhead.Clear();
         OfferedAgain.Clear();
         leftOut.Clear();
+        movedForRoom.Clear();
         LetGoOfTexture();
         movedFrom.ForEach(image => image.Dispose());
         movedFrom.Clear();

@@ -149,4 +149,43 @@ public class ProfileOpeningTests(VirtualDisplay display)
         var opening = frames.Aggregate(default(FrameWork), (sum, work) => sum + work);
         Assert.True(opening.Uploaded < 64 * 1024, $"the second opening's frames uploaded {opening.Uploaded / 1024} KB in {opening.Textures} textures");
     }
+    /// <summary>
+    /// The pictures of the profile's lower sections that its first opening left out of the atlas, moved into the driver
+    /// as textures of their own, are taken into the page once it has grown for those sections while the profile rests:
+    /// the frames that first show the sections, opened at the city's link, draw them from the page, rather than take 41
+    /// of them in over four frames, twelve a frame, each a change of surface there and back.
+    /// </summary>
+    [Fact]
+    public void The_lower_sections_pictures_left_out_by_the_first_opening_are_taken_in_before_they_show()
+    {
+        _ = display;
+        List<FrameWork> frames = [];
+        using var game = FrameLog.StartAtMenu(
+            frames, awaitsPictures: true, ("level", 40), ("coin", 1_000_000), ("bio", "Plays every evening. هر شب بازی می‌کنم."),
+            ("chamber_cups", "[1,2,3,4,5,6,7,8,9]"), ("shop_info", """{"AB":[1,2,3,4,5,6,7],"AS":3}"""));
+        var own = game.Store.GetString("client_id");
+        for (var id = 1; id <= 8; id++)
+        {
+            game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1 + (id % 3), ["num"] = id, ["total"] = 999 });
+        }
+
+        var manager = GameManager.instance;
+        (manager.WinOnline, manager.loseOnline) = (new() { ["kashan"] = 40, ["anzali"] = 12, ["yazd"] = 7 }, new() { ["kashan"] = 21, ["anzali"] = 9 });
+        var uploaded = false;
+        manager.SaveOnline(_ => uploaded = true, _ => uploaded = true);
+        game.WaitUntil(() => uploaded);
+        var panel = ProfileHelper.Instance!;
+        game.Tap("profile");
+        game.WaitUntil(() => panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
+        game.Advance(1);
+        game.Tap("back");
+        game.Advance(1);
+
+        frames.Clear();
+        ProfileManager.Instance!.CheckProfile(own, goToCitySection: true);
+        game.WaitUntil(() => panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
+        game.Advance(1);
+        var shown = frames.Aggregate(default(FrameWork), (sum, work) => sum + work);
+        Assert.True(shown.TakenIn <= 12, $"the frames that showed the lower sections took {shown.TakenIn} pictures in, in {frames.Count(work => work.TakenIn > 0)} frames");
+    }
 }
