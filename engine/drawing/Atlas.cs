@@ -319,7 +319,15 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// <summary>Pictures offered that the page left out, which move into the driver a few a frame, ready for their first draw.</summary>
     readonly List<Raster> leftOut = [];
 
-    void MoveLeftOut()
+    /// <summary>
+    /// The pictures left out that moved into the driver while a screen had asked for room that the page lacked: once the
+    /// page has grown for it, they are offered again, to be taken in from their textures while the screen rests, rather
+    /// than in the frames that first show them, twelve a frame, as the profile's lower sections were.
+    /// </summary>
+    readonly List<Raster> movedForRoom = [];
+
+    /// <summary>Moves a few of the pictures left out into the driver, as much as the frame's share of uploads allows; tells how many.</summary>
+    int MoveLeftOut()
     {
         var (moved, pixels, done) = (0, 0L, 0);
         for (; done < leftOut.Count; done++)
@@ -338,9 +346,14 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             raster.MoveIntoGraphics();
             FrameUploads.Count(raster.Area);
             (moved, pixels) = (moved + 1, pixels + raster.Area);
+            if (roomAsked > 0)
+            {
+                movedForRoom.Add(raster);
+            }
         }
 
         leftOut.RemoveRange(0, done);
+        return moved;
     }
 
     /// <summary>Gives the last frame's new pictures places in the page, and the page a fresh start or a larger side where they need it.</summary>
@@ -691,17 +704,32 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     (SKSurface Surface, int Side)? nextPage;
 
     /// <summary>
-    /// Does in a step that draws nothing a piece of the work that a frame would otherwise do: where room was asked for that
-    /// the page lacks, makes and clears the next side's page in one such step, and copies this page into it in the next.
-    /// Tells whether it gave the graphics driver any work.
+    /// Does in a step that draws nothing a piece of the work that a frame would otherwise do: moves a few of the pictures
+    /// left out into the driver; or, where room was asked for that the page lacks, makes and clears the next side's page in
+    /// one such step, and copies this page into it in the next. Tells whether it gave the graphics driver any work.
     /// </summary>
     public bool WorkAhead()
     {
+        // Pictures that the page left out, such as those of a full profile's first opening over the menu, move into the
+        // driver a share at a time in the steps that draw nothing while their screen rests, too: moved only in frames, those
+        // left when it came to rest waited for the next screen's opening, whose first frames each made four textures
+        // beside their own work. The step's share is its own, and the next frame has its whole share still.
+        if (leftOut.Count > 0)
+        {
+            var moved = MoveLeftOut();
+            FrameUploads.Reset();
+            if (moved > 0)
+            {
+                return true;
+            }
+        }
+
         if (roomAsked == 0 || page is null)
         {
             // A page made for a screen that gave way before it rested again is not held beside the page in use.
             nextPage?.Surface.Dispose();
             nextPage = null;
+            movedForRoom.Clear();
             return false;
         }
 
@@ -723,6 +751,15 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         Grow(next);
         roomAsked = 0;
+        foreach (var raster in movedForRoom)
+        {
+            if (raster.Image is not null && !places.ContainsKey(raster))
+            {
+                Offer(raster);
+            }
+        }
+
+        movedForRoom.Clear();
         return true;
     }
 
@@ -765,6 +802,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         GivenUpAhead.Clear();
         OfferedAgain.Clear();
         leftOut.Clear();
+        movedForRoom.Clear();
         LetGoOfTexture();
         movedFrom.ForEach(image => image.Dispose());
         movedFrom.Clear();

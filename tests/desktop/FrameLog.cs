@@ -11,13 +11,17 @@ static class FrameLog
     /// <paramref name="awaitsPictures"/>, it first waits for the pictures being made on other threads, as a pool that a
     /// busy machine does not hold back makes them between two frames.
     /// </summary>
-    public static Driver StartAtMenu(int level, List<FrameWork> frames, bool awaitsPictures = false)
+    public static Driver StartAtMenu(int level, List<FrameWork> frames, bool awaitsPictures = false) =>
+        StartAtMenu(frames, awaitsPictures, ("level", level));
+
+    /// <summary>As <see cref="StartAtMenu(int, List{FrameWork}, bool)"/>, for a player with these settings stored.</summary>
+    public static Driver StartAtMenu(List<FrameWork> frames, bool awaitsPictures, params (string Key, object Value)[] settings)
     {
         var before = FrameWork.SoFar;
         return Driver.Start(new()
         {
             Window = true,
-            Settings = Playing.Regular(("level", level)),
+            Settings = Playing.Regular(settings),
             AwaitsPicturesEachStep = awaitsPictures,
             OnFrame = _ =>
             {

@@ -105,4 +105,87 @@ public class ProfileOpeningTests(VirtualDisplay display)
         static List<int> Pages() => HeldTextures.Read().FindAll(held => held.Width == held.Height && held.Width >= 1024 && held.Format == HeldTextures.Rgba8)
             .ConvertAll(held => held.Width);
     }
+    /// <summary>
+    /// A full profile's first opening over the menu brings more pictures than the atlas's page has room for beside the
+    /// menu's: those left out move into the driver a few at a time, in the frames and in the steps at rest that draw
+    /// nothing, so that all are in before the profile opens again, rather than in the next opening's first frames, six of
+    /// which uploaded about 600 KB for them, four textures a frame.
+    /// </summary>
+    [Fact]
+    public void Pictures_left_out_of_the_atlas_by_the_first_opening_are_in_the_driver_before_the_next()
+    {
+        _ = display;
+        List<FrameWork> frames = [];
+        using var game = FrameLog.StartAtMenu(
+            frames, awaitsPictures: true, ("level", 40), ("coin", 1_000_000), ("bio", "Plays every evening. هر شب بازی می‌کنم."),
+            ("chamber_cups", "[1,2,3,4,5,6,7,8,9]"), ("shop_info", """{"AB":[1,2,3,4,5,6,7],"AS":3}"""));
+        var own = game.Store.GetString("client_id");
+        for (var id = 1; id <= 8; id++)
+        {
+            game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1 + (id % 3), ["num"] = id, ["total"] = 999 });
+        }
+
+        // Online results, which the profile's chart draws.
+        var manager = GameManager.instance;
+        (manager.WinOnline, manager.loseOnline) = (new() { ["kashan"] = 40, ["anzali"] = 12, ["yazd"] = 7 }, new() { ["kashan"] = 21, ["anzali"] = 9 });
+        var uploaded = false;
+        manager.SaveOnline(_ => uploaded = true, _ => uploaded = true);
+        game.WaitUntil(() => uploaded);
+
+        void Open()
+        {
+            game.Tap("profile");
+            game.WaitUntil(() => ProfileHelper.Instance!.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
+            game.Advance(1);
+        }
+
+        Open();
+        game.Tap("back");
+        game.Advance(1);
+
+        // A stray picture made again on another thread may still come in late: the frames' share of one is allowed.
+        frames.Clear();
+        Open();
+        var opening = frames.Aggregate(default(FrameWork), (sum, work) => sum + work);
+        Assert.True(opening.Uploaded < 64 * 1024, $"the second opening's frames uploaded {opening.Uploaded / 1024} KB in {opening.Textures} textures");
+    }
+    /// <summary>
+    /// The pictures of the profile's lower sections that its first opening left out of the atlas, moved into the driver
+    /// as textures of their own, are taken into the page once it has grown for those sections while the profile rests:
+    /// the frames that first show the sections, opened at the city's link, draw them from the page, rather than take 41
+    /// of them in over four frames, twelve a frame, each a change of surface there and back.
+    /// </summary>
+    [Fact]
+    public void The_lower_sections_pictures_left_out_by_the_first_opening_are_taken_in_before_they_show()
+    {
+        _ = display;
+        List<FrameWork> frames = [];
+        using var game = FrameLog.StartAtMenu(
+            frames, awaitsPictures: true, ("level", 40), ("coin", 1_000_000), ("bio", "Plays every evening. هر شب بازی می‌کنم."),
+            ("chamber_cups", "[1,2,3,4,5,6,7,8,9]"), ("shop_info", """{"AB":[1,2,3,4,5,6,7],"AS":3}"""));
+        var own = game.Store.GetString("client_id");
+        for (var id = 1; id <= 8; id++)
+        {
+            game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1 + (id % 3), ["num"] = id, ["total"] = 999 });
+        }
+
+        var manager = GameManager.instance;
+        (manager.WinOnline, manager.loseOnline) = (new() { ["kashan"] = 40, ["anzali"] = 12, ["yazd"] = 7 }, new() { ["kashan"] = 21, ["anzali"] = 9 });
+        var uploaded = false;
+        manager.SaveOnline(_ => uploaded = true, _ => uploaded = true);
+        game.WaitUntil(() => uploaded);
+        var panel = ProfileHelper.Instance!;
+        game.Tap("profile");
+        game.WaitUntil(() => panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
+        game.Advance(1);
+        game.Tap("back");
+        game.Advance(1);
+
+        frames.Clear();
+        ProfileManager.Instance!.CheckProfile(own, goToCitySection: true);
+        game.WaitUntil(() => panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
+        game.Advance(1);
+        var shown = frames.Aggregate(default(FrameWork), (sum, work) => sum + work);
+        Assert.True(shown.TakenIn <= 12, $"the frames that showed the lower sections took {shown.TakenIn} pictures in, in {frames.Count(work => work.TakenIn > 0)} frames");
+    }
 }
