@@ -88,24 +88,27 @@ public class DealAheadTests(VirtualDisplay display)
     /// Over a deal and the tricks after it, as the table's benchmark plays them, few frames take pictures into the atlas.
     /// In the deal, the crown's sizes are readied as the table opens and a picture taller than the page's rows, such as
     /// the trump's badge as it lands, no longer has the page start afresh and every picture drawn taken in again over the
-    /// frames after. A card laid on a trick is kept out of the atlas, its faces drawn from their own textures: the tricks'
-    /// frames take in the hand's faces as the deal ends and little else, three frames for fifteen cards laid, where each
-    /// card laid took a frame.
+    /// frames after. A card laid on a trick is kept out of the atlas, its faces drawn from their own textures, as are the
+    /// player's cards while the hand holds them: the tricks' frames take in little, three frames for fifteen cards laid,
+    /// where each card laid took a frame, and those between the deal's end and the first card laid nothing, where the
+    /// hand's later faces came in over two of them.
     /// </summary>
     [Fact]
     public void A_deal_and_its_tricks_take_pictures_into_the_atlas_in_few_frames()
     {
-        var (frames, laid) = (new List<(bool Playing, long TakenIn)>(), 0);
+        var (frames, laid) = (new List<(bool Playing, int Laid, long TakenIn)>(), 0);
         TimedPlay.Run(TimedPlay.Table, frame =>
         {
             var table = Kavar.App.GameManager.instance;
-            frames.Add((table.gameOn, frame.Work.TakenIn));
+            frames.Add((table.gameOn, table.playedCards.Count, frame.Work.TakenIn));
             laid = Math.Max(laid, table.playedCards.Count);
         });
 
         var dealing = frames.TakeWhile(frame => !frame.Playing).Where(frame => frame.TakenIn > 0).Select(frame => frame.TakenIn).ToList();
+        var beforeFirst = frames.SkipWhile(frame => !frame.Playing).TakeWhile(frame => frame.Laid == 0).Select(frame => frame.TakenIn).Where(taken => taken > 0);
         var taking = frames.Count(frame => frame.Playing && frame.TakenIn > 0);
         Assert.True(dealing.Count <= MostDealFramesTakingIn, $"{dealing.Count} of the deal's frames took pictures in: {string.Join(" ", dealing)}.");
+        Assert.Empty(beforeFirst);
         Assert.InRange(laid, 12, 16);
         Assert.True(3 * taking <= laid, $"{taking} of the tricks' frames took pictures in, for {laid} cards laid.");
     }
@@ -139,8 +142,8 @@ public class DealAheadTests(VirtualDisplay display)
 
     /// <summary>
     /// The draw for the hakem is taken in as the table rests before it, where each card drawn took a frame, about a dozen;
-    /// the deal's faces, the trump's and the turn's pictures are taken in ahead, a few frames each, and the player's faces
-    /// of the later packets together once all are dealt, where each took a frame: about twenty in all. A page that started
+    /// the deal's faces, the trump's and the turn's pictures are taken in ahead, a few frames each, the player's faces of
+    /// the first packet a frame each, and those of the later packets not at all: under twenty in all. A page that started
     /// afresh as the trump landed, and the crown's sizes asked for only as it was given, made it some seven more, and the
     /// later faces taken in one by one six more again.
     /// </summary>
