@@ -56,6 +56,41 @@ public class DealAheadTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// Pictures made ahead whose pixels come a little past a frame's share of those packed for one take-in, as the turn's
+    /// glow, bar and sparks do at the hakem's first turn, still pack within the quarter megabyte that the share stands
+    /// for, and are taken in in one frame: the last spark had a frame of its own, and a change of surface there.
+    /// </summary>
+    [Fact]
+    public void Pictures_packing_within_a_frames_share_are_taken_in_together()
+    {
+        var ticks = 0;
+        var counter = new Solid(SKColors.Gold).Sized(20, 20).At(-200, 400);
+        counter.Add(new Hooks { Updated = () => counter.Position = new(-200 + (++ticks % 2), 400) });
+
+        // The window's pixels are half the scene's units: 49,958 pixels in all, past the share of 49,152.
+        (int Width, int Height)[] sides = [(164, 164), (165, 42), (118, 48), (87, 87), (16, 16), (19, 19), (23, 23), (27, 27), (32, 32)];
+        var pictures = sides
+            .Select((side, at) => new Image($"turn{at}", new CountedSprite(side.Width, SKColors.Ivory)).Sized(2 * side.Width, 2 * side.Height).At(-200 + (40 * at), 0).Hidden())
+            .ToArray();
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x50, 0x30)).Fill(), counter, new Node("turn") { pictures });
+        desk.Steps(5);
+        var takenIn = new List<long>();
+        var before = FrameWork.SoFar;
+        desk.Drawn = () => (takenIn, before) = ([.. takenIn, (FrameWork.SoFar - before).TakenIn], FrameWork.SoFar);
+        foreach (var picture in pictures)
+        {
+            picture.MakeAhead(picture.Sprite!, Vector2.One);
+        }
+
+        desk.AwaitPicturesAhead();
+        desk.Steps(20);
+
+        Assert.Equal([sides.Length], takenIn.Where(count => count > 0));
+        Assert.True(desk.ShowsTheScene());
+    }
+
+    /// <summary>
     /// A card dealt through a few new sizes, one a frame or two apart, has them taken into the atlas in one frame rather
     /// than in a frame after each: they wait a few frames, drawn from their own pixels, for the others.
     /// </summary>
