@@ -103,6 +103,9 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
     }
 
+    /// <summary>Whether a picture was taken in ahead, and its place given up before any frame drew it.</summary>
+    internal static bool GaveUpAhead(Raster raster) => GivenUpAhead.Contains(raster);
+
     /// <summary>
     /// The pictures offered again that no frame has drawn yet. A page that starts afresh offers them once more at once, as
     /// nothing else asks for them before their first draw: a tap on the menu come back from under the boards would

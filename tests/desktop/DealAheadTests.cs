@@ -151,16 +151,18 @@ public class DealAheadTests(VirtualDisplay display)
     /// <summary>
     /// A bot chooses its card while it thinks, and the faces that the card shows on the trick, at rest and swollen where it
     /// follows the suit, move into the driver then, a frame apart: the frame that lays it, and the one after, upload less
-    /// than one such face, where they uploaded both, up to 188 KB, beside the glide that starts there.
+    /// than one such face, where they uploaded both, up to 188 KB, beside the glide that starts there. The faces at the
+    /// hand's sizes that the card shows as it leaves, made at the deal, move in then too where the atlas gave up their
+    /// places: the laying frames make hardly a texture, where four of ten cards laid had one or two made, 8-32 KB each.
     /// </summary>
     [Fact]
     public void A_bots_card_is_laid_on_faces_moved_into_the_driver_while_it_thought()
     {
-        var (frames, laidBefore, bots) = (new List<long>(), 0, new List<int>());
+        var (frames, laidBefore, bots) = (new List<FrameWork>(), 0, new List<int>());
         TimedPlay.Run(TimedPlay.Table, frame =>
         {
             var table = Kavar.App.GameManager.instance;
-            frames.Add(frame.Work.Uploaded);
+            frames.Add(frame.Work);
             if (table.playedCards.Count > laidBefore && table.playedCards[^1].playerIndex != 0)
             {
                 bots.Add(frames.Count - 1);
@@ -170,9 +172,12 @@ public class DealAheadTests(VirtualDisplay display)
         });
 
         const long Face = 4 * 110 * 150;
-        var laying = bots.Select(at => frames.Skip(at).Take(2).Max()).ToList();
+        var laying = bots.Select(at => frames.Skip(at).Take(2).ToList()).ToList();
+        var uploads = laying.Select(two => two.Max(work => work.Uploaded)).ToList();
+        var textures = laying.Select(two => two.Sum(work => work.Textures)).ToList();
         Assert.True(bots.Count >= 8, $"The bots laid {bots.Count} cards.");
-        Assert.True(laying.All(uploaded => uploaded < Face), $"The frames laying the bots' cards uploaded {string.Join(" ", laying)} bytes.");
+        Assert.True(uploads.All(uploaded => uploaded < Face), $"The frames laying the bots' cards uploaded {string.Join(" ", uploads)} bytes.");
+        Assert.True(textures.Sum() <= 1, $"The frames laying the bots' cards made {string.Join(" ", textures)} textures.");
     }
 
     /// <summary>
