@@ -103,6 +103,9 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
     }
 
+    /// <summary>Whether a picture was taken in ahead, and its place given up before any frame drew it.</summary>
+    internal static bool GaveUpAhead(Raster raster) => GivenUpAhead.Contains(raster);
+
     /// <summary>
     /// The pictures offered again that no frame has drawn yet. A page that starts afresh offers them once more at once, as
     /// nothing else asks for them before their first draw: a tap on the menu come back from under the boards would
@@ -495,7 +498,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             var inMemory = raster.InMemory;
             var staging = ForCover.Contains(raster) ? FrameUploads.MostPixelsPerFrame : MostPixelsStagedPerFrame;
             if (batch.Count > 0 && (batch.Count == MostPaintedPerFrame || pixels + raster.Area > MostPixelsPaintedPerFrame
-                || (inMemory && inMemoryPixels > 0 && inMemoryPixels + raster.Area > staging)))
+                || (inMemory && inMemoryPixels > 0 && inMemoryPixels + raster.Area > staging && !PacksWithin(batch, raster))))
             {
                 break;
             }
@@ -535,6 +538,19 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         {
             Host.RequestFrame();
         }
+    }
+
+    /// <summary>
+    /// Whether a picture in memory past a frame's share of pixels staged still packs with those staged before it within
+    /// the quarter megabyte that the share stands for: the last of a few small ones, as a spark's largest size after the
+    /// turn's glow, would otherwise come in alone in the frame after, which pays for a change of surface as the first did.
+    /// </summary>
+    static bool PacksWithin(List<Raster> batch, Raster raster)
+    {
+        var staged = batch.FindAll(other => other.InMemory && other.Width <= StagedWidth);
+        staged.Add(raster);
+        var (width, height) = Pack(staged, null);
+        return (long)width * height <= FrameUploads.MostPixelsPerFrame;
     }
 
     /// <summary>
@@ -1317,11 +1333,12 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     /// <summary>
     /// Places pictures side by side in the least area, its sides rounded up as <see cref="Stage"/> makes it, and tells the
-    /// sides. Each band width that the widest picture allows is tried: rows as wide as the widest picture, or as wide as
-    /// the pictures would stand high in a square, can hold a tall one beside many short ones that leave most of the row's
-    /// height empty, and that empty room is uploaded with the rest.
+    /// sides; with no <paramref name="places"/> to note them in, it only tells the sides. Each band width that the widest
+    /// picture allows is tried: rows as wide as the widest picture, or as wide as the pictures would stand high in a
+    /// square, can hold a tall one beside many short ones that leave most of the row's height empty, and that empty room
+    /// is uploaded with the rest.
     /// </summary>
-    static (int Width, int Height) Pack(List<Raster> pictures, Dictionary<Raster, SKRect> places)
+    static (int Width, int Height) Pack(List<Raster> pictures, Dictionary<Raster, SKRect>? places)
     {
         var tallestFirst = pictures.OrderByDescending(raster => raster.Height).ThenByDescending(raster => raster.Width).ToList();
         var own = 0L;

@@ -364,6 +364,26 @@ static class RasterCache
     }
 
     /// <summary>
+    /// Moves into the graphics driver, within the frame's share, the pixels of a sprite at each size that the atlas took in
+    /// ahead and gave up the place of before any frame drew them, which wait in memory for a take-in: a node kept out of
+    /// the atlas that is about to draw them, as a bot's card about to be laid from its hand, would otherwise move each in
+    /// at its first draw, in the frame that lays it or the one after.
+    /// </summary>
+    public static void MoveInGivenUpAhead(Sprite sprite)
+    {
+        // Pixels made ahead stay with their asking until their first draw keeps them.
+        foreach (var (key, ahead) in Ahead)
+        {
+            if (ReferenceEquals(key.Sprite, sprite) && ahead.Uploaded is { InMemory: true, Graphics: not null } raster
+                && Atlas.GaveUpAhead(raster) && FrameUploads.Fits(raster.Area))
+            {
+                raster.MoveIntoGraphics();
+                FrameUploads.Count(raster.Area);
+            }
+        }
+    }
+
+    /// <summary>
     /// Pixels asked for ahead that another thread has not made yet are neither waited for nor made on the main thread, where
     /// a busy pool would have them wait their turn or a panel's tens of them be made one after another: the frame draws
     /// the same picture at another size where one is at hand, or nothing there, and a frame is asked for once they are done.

@@ -88,8 +88,7 @@ public partial class Node
     /// drawn from it. A frame that draws pictures into the atlas's page pays for the driver leaving the window's surface
     /// and coming back to it, more than drawing a few from their own textures costs in all the frames that show them: a
     /// card laid on a trick shows there for a second or two, at sizes that nothing else is drawn at, and the cards dealt
-    /// into a hand, a few frames apart, are taken in together once the deal lets go of them, rather than in a frame after
-    /// each.
+    /// into a hand, a few frames apart, would each have a frame of its own take it in.
     /// </summary>
     public bool KeepsOutOfAtlas { get; set; }
 

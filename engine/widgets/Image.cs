@@ -75,6 +75,13 @@ public class Image : Node
     RasterOptions Options => new(CornerRadius, Fit == ImageFit.Cover, Detail, Slice);
 
     /// <summary>
+    /// Has a picture's pixels, at each size taken into the atlas ahead whose place it gave up before any frame drew them,
+    /// moved into the graphics driver now, within the frame's share: for an image kept out of the atlas that is about to
+    /// draw them, which would otherwise move them in at its first draw.
+    /// </summary>
+    public static void MoveInAhead(Sprite sprite) => RasterCache.MoveInGivenUpAhead(sprite);
+
+    /// <summary>
     /// Has the pixels that this image will draw a sprite from made on another thread, for when it is drawn at this scale,
     /// its own and its ancestors' as they will be where it is going. They are kept until that draw, or until the image
     /// leaves the scene, so that the frame which first shows the sprite does not stall on them. Where the image

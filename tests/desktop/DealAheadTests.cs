@@ -56,6 +56,41 @@ public class DealAheadTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// Pictures made ahead whose pixels come a little past a frame's share of those packed for one take-in, as the turn's
+    /// glow, bar and sparks do at the hakem's first turn, still pack within the quarter megabyte that the share stands
+    /// for, and are taken in in one frame: the last spark had a frame of its own, and a change of surface there.
+    /// </summary>
+    [Fact]
+    public void Pictures_packing_within_a_frames_share_are_taken_in_together()
+    {
+        var ticks = 0;
+        var counter = new Solid(SKColors.Gold).Sized(20, 20).At(-200, 400);
+        counter.Add(new Hooks { Updated = () => counter.Position = new(-200 + (++ticks % 2), 400) });
+
+        // The window's pixels are half the scene's units: 49,958 pixels in all, past the share of 49,152.
+        (int Width, int Height)[] sides = [(164, 164), (165, 42), (118, 48), (87, 87), (16, 16), (19, 19), (23, 23), (27, 27), (32, 32)];
+        var pictures = sides
+            .Select((side, at) => new Image($"turn{at}", new CountedSprite(side.Width, SKColors.Ivory)).Sized(2 * side.Width, 2 * side.Height).At(-200 + (40 * at), 0).Hidden())
+            .ToArray();
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x50, 0x30)).Fill(), counter, new Node("turn") { pictures });
+        desk.Steps(5);
+        var takenIn = new List<long>();
+        var before = FrameWork.SoFar;
+        desk.Drawn = () => (takenIn, before) = ([.. takenIn, (FrameWork.SoFar - before).TakenIn], FrameWork.SoFar);
+        foreach (var picture in pictures)
+        {
+            picture.MakeAhead(picture.Sprite!, Vector2.One);
+        }
+
+        desk.AwaitPicturesAhead();
+        desk.Steps(20);
+
+        Assert.Equal([sides.Length], takenIn.Where(count => count > 0));
+        Assert.True(desk.ShowsTheScene());
+    }
+
+    /// <summary>
     /// A card dealt through a few new sizes, one a frame or two apart, has them taken into the atlas in one frame rather
     /// than in a frame after each: they wait a few frames, drawn from their own pixels, for the others.
     /// </summary>
@@ -88,24 +123,27 @@ public class DealAheadTests(VirtualDisplay display)
     /// Over a deal and the tricks after it, as the table's benchmark plays them, few frames take pictures into the atlas.
     /// In the deal, the crown's sizes are readied as the table opens and a picture taller than the page's rows, such as
     /// the trump's badge as it lands, no longer has the page start afresh and every picture drawn taken in again over the
-    /// frames after. A card laid on a trick is kept out of the atlas, its faces drawn from their own textures: the tricks'
-    /// frames take in the hand's faces as the deal ends and little else, three frames for fifteen cards laid, where each
-    /// card laid took a frame.
+    /// frames after. A card laid on a trick is kept out of the atlas, its faces drawn from their own textures, as are the
+    /// player's cards while the hand holds them: the tricks' frames take in little, three frames for fifteen cards laid,
+    /// where each card laid took a frame, and those between the deal's end and the first card laid nothing, where the
+    /// hand's later faces came in over two of them.
     /// </summary>
     [Fact]
     public void A_deal_and_its_tricks_take_pictures_into_the_atlas_in_few_frames()
     {
-        var (frames, laid) = (new List<(bool Playing, long TakenIn)>(), 0);
+        var (frames, laid) = (new List<(bool Playing, int Laid, long TakenIn)>(), 0);
         TimedPlay.Run(TimedPlay.Table, frame =>
         {
             var table = Kavar.App.GameManager.instance;
-            frames.Add((table.gameOn, frame.Work.TakenIn));
+            frames.Add((table.gameOn, table.playedCards.Count, frame.Work.TakenIn));
             laid = Math.Max(laid, table.playedCards.Count);
         });
 
         var dealing = frames.TakeWhile(frame => !frame.Playing).Where(frame => frame.TakenIn > 0).Select(frame => frame.TakenIn).ToList();
+        var beforeFirst = frames.SkipWhile(frame => !frame.Playing).TakeWhile(frame => frame.Laid == 0).Select(frame => frame.TakenIn).Where(taken => taken > 0);
         var taking = frames.Count(frame => frame.Playing && frame.TakenIn > 0);
         Assert.True(dealing.Count <= MostDealFramesTakingIn, $"{dealing.Count} of the deal's frames took pictures in: {string.Join(" ", dealing)}.");
+        Assert.Empty(beforeFirst);
         Assert.InRange(laid, 12, 16);
         Assert.True(3 * taking <= laid, $"{taking} of the tricks' frames took pictures in, for {laid} cards laid.");
     }
@@ -113,16 +151,18 @@ public class DealAheadTests(VirtualDisplay display)
     /// <summary>
     /// A bot chooses its card while it thinks, and the faces that the card shows on the trick, at rest and swollen where it
     /// follows the suit, move into the driver then, a frame apart: the frame that lays it, and the one after, upload less
-    /// than one such face, where they uploaded both, up to 188 KB, beside the glide that starts there.
+    /// than one such face, where they uploaded both, up to 188 KB, beside the glide that starts there. The faces at the
+    /// hand's sizes that the card shows as it leaves, made at the deal, move in then too where the atlas gave up their
+    /// places: the laying frames make hardly a texture, where four of ten cards laid had one or two made, 8-32 KB each.
     /// </summary>
     [Fact]
     public void A_bots_card_is_laid_on_faces_moved_into_the_driver_while_it_thought()
     {
-        var (frames, laidBefore, bots) = (new List<long>(), 0, new List<int>());
+        var (frames, laidBefore, bots) = (new List<FrameWork>(), 0, new List<int>());
         TimedPlay.Run(TimedPlay.Table, frame =>
         {
             var table = Kavar.App.GameManager.instance;
-            frames.Add(frame.Work.Uploaded);
+            frames.Add(frame.Work);
             if (table.playedCards.Count > laidBefore && table.playedCards[^1].playerIndex != 0)
             {
                 bots.Add(frames.Count - 1);
@@ -132,15 +172,18 @@ public class DealAheadTests(VirtualDisplay display)
         });
 
         const long Face = 4 * 110 * 150;
-        var laying = bots.Select(at => frames.Skip(at).Take(2).Max()).ToList();
+        var laying = bots.Select(at => frames.Skip(at).Take(2).ToList()).ToList();
+        var uploads = laying.Select(two => two.Max(work => work.Uploaded)).ToList();
+        var textures = laying.Select(two => two.Sum(work => work.Textures)).ToList();
         Assert.True(bots.Count >= 8, $"The bots laid {bots.Count} cards.");
-        Assert.True(laying.All(uploaded => uploaded < Face), $"The frames laying the bots' cards uploaded {string.Join(" ", laying)} bytes.");
+        Assert.True(uploads.All(uploaded => uploaded < Face), $"The frames laying the bots' cards uploaded {string.Join(" ", uploads)} bytes.");
+        Assert.True(textures.Sum() <= 1, $"The frames laying the bots' cards made {string.Join(" ", textures)} textures.");
     }
 
     /// <summary>
     /// The draw for the hakem is taken in as the table rests before it, where each card drawn took a frame, about a dozen;
-    /// the deal's faces, the trump's and the turn's pictures are taken in ahead, a few frames each, and the player's faces
-    /// of the later packets together once all are dealt, where each took a frame: about twenty in all. A page that started
+    /// the deal's faces, the trump's and the turn's pictures are taken in ahead, a few frames each, the player's faces of
+    /// the first packet a frame each, and those of the later packets not at all: under twenty in all. A page that started
     /// afresh as the trump landed, and the crown's sizes asked for only as it was given, made it some seven more, and the
     /// later faces taken in one by one six more again.
     /// </summary>

@@ -38,6 +38,18 @@ public static class CardView
         }
     }
 
+    /// <summary>
+    /// Has a card's face on its shadow moved into the driver now at the sizes made ahead that wait in memory, for a card
+    /// kept out of the atlas that is about to show them.
+    /// </summary>
+    public static void MoveFacesInAhead(Card card)
+    {
+        if (Shadowed(card.FaceSprite) is { } face)
+        {
+            Image.MoveInAhead(face);
+        }
+    }
+
     /// <summary>A card of Hokm is played with one tap. Kavar, where a discard cannot be taken back, asks for two.</summary>
     static void Tap(Card card)
     {

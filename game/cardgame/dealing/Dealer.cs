@@ -64,10 +64,11 @@ public sealed partial class Dealer : Component
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
         Game.player[hakemNum].MakeTurnAhead();
 
-        // The player's later faces come a few frames apart: they are taken into the atlas together once all are dealt,
-        // in a frame or two, rather than in a frame after each.
+        // The player's later faces come a few frames apart, and are kept out of the atlas while the hand holds them, drawn
+        // from the textures that their first draw moved them into: taken in once all were dealt, they came in over a frame
+        // or two, each dearer than the frames around it. The first packet's are taken in as they come: the room that the
+        // page frees for them from the menu's pictures is where the choice of the trump is taken in ahead.
         yield return Wait.For(Show(dealer.SecondHalf(Context(hakemNum)), IHokmDealer.LaterPacket, dealt, keepsHandOut: true));
-        Game.player[0].cards.ForEach(card => card.Node.KeepsOutOfAtlas = false);
         CalculateHokmNum();
         ClearLists();
         Game.TakeUpHand();
@@ -79,7 +80,7 @@ public sealed partial class Dealer : Component
 
     /// <summary>
     /// Moves one card from the deck into a seat's hand. An index that the deck lacks is skipped. Where the deal
-    /// <paramref name="keepsHandOut"/>, a card of the player's is kept out of the atlas until it lets go of it.
+    /// <paramref name="keepsHandOut"/>, a card of the player's is kept out of the atlas while the hand holds it.
     /// </summary>
     public IEnumerator<Wait> SetupCards(int cardIndex, Player seat, bool keepsHandOut = false)
     {

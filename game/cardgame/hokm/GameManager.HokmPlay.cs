@@ -181,13 +181,15 @@ public sealed partial class GameManager
     /// Has a face that a card of a seat's hand shows once laid on the trick made ahead, as <see cref="LayDown"/> asks for
     /// it: at rest, or <paramref name="swollen"/> as a card that follows the suit led. A bot's card, chosen a moment before
     /// it is laid, is kept out of the atlas from then on, so that its faces move into the driver as textures of their own
-    /// while the bot thinks.
+    /// while the bot thinks; so do the faces at its hand's sizes, which the deal made and the atlas may have given up the
+    /// places of since, and which the card shows as it leaves the hand.
     /// </summary>
     public void MakeLaidFaceAhead(Player seat, Card card, bool swollen)
     {
         card.Node.KeepsOutOfAtlas = true;
         if (!swollen)
         {
+            CardView.MoveFacesInAhead(card);
             CardView.MakeFaceAhead(card, seat.table);
         }
         else if (tableCards.Count > 0 && khalOfTable is { } lead && card.khal == lead.khal)
