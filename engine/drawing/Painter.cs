@@ -1173,7 +1173,7 @@ public sealed class Painter
     /// Steps into a cell of a window's scrolled content, whose position there is given. Where the content rests on whole
     /// pixels of the window, or all but, the cell lands where it would; where it has been scrolled to between them, it
     /// lands on whole pixels of the surface, so that a recording of it moved by whole pixels draws what it would draw
-    /// itself.
+    /// itself. The nodes below it land on the pixels nearest theirs counted from the cell's, as <see cref="Landing"/> says.
     /// </summary>
     internal Matrix3x2 EnterScrolled(Vector2 position, float rotation, Vector2 scale, Vector2 scrolled)
     {
@@ -1185,8 +1185,18 @@ public sealed class Painter
             transform.Translation = Vector2.Round(transform.Translation);
         }
 
+        Landing = Vector2.Round(transform.Translation);
         return outer;
     }
+
+    /// <summary>
+    /// The pixel that the nodes drawn now count the nearest pixel to theirs from: none but within a cell of a scrolled
+    /// content on the move, which lands on a whole pixel. A position half a pixel from two goes to the even one of them;
+    /// counted from the cell's pixel, it goes alike wherever the cell lands, so that a recording of the cell moved by any
+    /// number of whole pixels draws what its nodes would: counted from the surface's, a move by an odd number put some a
+    /// pixel off.
+    /// </summary>
+    internal Vector2 Landing { get; set; }
 
     internal void Leave(Matrix3x2 outer) => (transform, transformApplied) = (outer, false);
 
@@ -1461,7 +1471,7 @@ public sealed class Painter
     /// <summary>The top left corner of an area, moved onto the nearest pixel's.</summary>
     SKPoint OnPixels(SKRect area)
     {
-        var corner = Vector2.Round(Vector2.Transform(new(area.Left, area.Top), transform));
+        var corner = Vector2.Round(Vector2.Transform(new(area.Left, area.Top), transform) - Landing) + Landing;
         var local = (corner - transform.Translation) / PixelScale;
         return new(local.X, local.Y);
     }

@@ -182,6 +182,7 @@ public partial class Node
             return false;
         }
 
+        var landing = painter.Landing;
         var outer = MovesWhole && Parent is { SeenThrough: ScrollView { IsAtRest: false } window } content && window == content.Parent
             && content.Scale == Vector2.One && content.Rotation == 0
             ? painter.EnterScrolled(LocalPosition, Rotation, Scale, content.LocalPosition)
@@ -202,6 +203,7 @@ public partial class Node
         (painter.MadeFor, painter.TakesIn) = (madeFor, takesIn);
         painter.Ascend(changes);
         painter.Leave(outer);
+        painter.Landing = landing;
         if (goesOn)
         {
             Walked = (painter.Place - first, painter.Frame, parentAlpha, Blank: painter.Drawers == drawersBefore);

@@ -166,6 +166,58 @@ public class BoardOpeningTests
         Assert.True(bytes / bound <= 250, $"a row's binding allocated {bytes / bound} bytes on average, over {bound}");
     }
 
+    /// <summary>
+    /// A board's rows, flung, are drawn each from a recording of itself moved by whole pixels, not node by node: a frame of
+    /// the leader board's fling walked 198 nodes with 181 shown in its rows, the tournament's 158 with 155, and now fewer
+    /// than half as many. What they draw is what the same frame draws anew, each node drawing itself: the rows' parts
+    /// landed on the pixels nearest theirs counted from the surface's, a half going to the even one, and a recording moved by
+    /// an odd number of pixels put a name or a portrait a pixel off. The raffle's frames walk mostly the popup
+    /// around its rows, on the way to them, so that only its pixels are compared.
+    /// </summary>
+    [Theory]
+    [InlineData("leaderboard", true)]
+    [InlineData("tournament", true)]
+    [InlineData("raffle", false)]
+    public void A_flung_board_draws_its_rows_from_recordings_of_themselves(string board, bool countsWalk)
+    {
+        using var game = Driver.Start(new() { Settings = TimedPlay.BoardsPlayer, PrepareServer = Seed }).WaitForMenu();
+        using var frame = new SKBitmap(Width, Height);
+        using var canvas = new SKCanvas(frame);
+        using var anew = new SKBitmap(Width, Height);
+        using var anewCanvas = new SKCanvas(anew);
+        var (open, _) = Ways(game, board);
+        open();
+        Draw(game, canvas, OpeningFrames);
+        var list = List(board);
+
+        List<(int Walked, int InRows)> flung = [];
+        List<int> differing = [];
+        list.Velocity = new(0, 3000);
+        for (var step = 0; step < 40; step++)
+        {
+            var offset = list.Offset;
+            Draw(game, canvas, 1);
+            if (list.Offset != offset)
+            {
+                flung.Add((game.Host.LastNodesWalked, Shown(list.Content)));
+            }
+
+            if (step % 8 == 7)
+            {
+                Host.Invalidate();
+                game.Host.Draw(anewCanvas, Width, Height);
+                differing.Add(Enumerable.Range(0, Height).Sum(y => Enumerable.Range(0, Width).Count(x => frame.GetPixel(x, y) != anew.GetPixel(x, y))));
+            }
+        }
+
+        Assert.True(flung.Count >= 20, $"the board moved in {flung.Count} frames");
+        var median = flung.OrderBy(frame => frame.Walked).ElementAt(flung.Count / 2);
+        Assert.True(!countsWalk || median.Walked < median.InRows / 2, $"a flung frame walks {median.Walked} nodes, with {median.InRows} shown in the rows");
+        Assert.True(differing.All(pixels => pixels == 0), $"frames drawn from the recordings differ from those drawn anew in {string.Join(", ", differing)} pixels");
+
+        static int Shown(Node node) => !node.ActiveInTree ? 0 : 1 + node.Children.Sum(Shown);
+    }
+
     static ListView List(string board) => board switch
     {
         "leaderboard" => Kavar.Competition.Boards.LeaderBoard.instance!.boardList!,

@@ -82,7 +82,9 @@ public sealed class UILeaderBoardItem
                 (achievementScrollerObj = achievementScroller = Strip("achievements", achievementsParent = new Row("achievementsParent", 8).InReadingOrder())),
             }.InReadingOrder(),
         }.Sized(Width - 40, CardHeight - 16).Docked(Anchor.Bottom, 0, 8).Hidden();
+        // A row of a flung board is drawn from a recording of itself rather than node by node; the player's own row stays put.
         Node = new Node(name) { main, card }.Sized(Width, RowHeight);
+        Node.MovesWhole = board is not null;
         profile = new LeaderboardProfile(board, this, card, main, achievementScroller, honorCupScroller);
     }
 

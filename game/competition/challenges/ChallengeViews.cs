@@ -207,7 +207,14 @@ public static class ChallengeViews
         var players = lottery.challengeLotteryPlayersController;
         var list = players.list = Lists.Vertical("lotteryPlayers", players);
         list.CellsAhead = Boards.LeaderBoardView.RowsAhead;
-        players.row = () => PlayerRow(new ChallengeLotteryPlayerHelper(), "lotteryRow").With(new ChallengeLotteryPlayersCellView());
+        players.row = () =>
+        {
+            var row = PlayerRow(new ChallengeLotteryPlayerHelper(), "lotteryRow").With(new ChallengeLotteryPlayersCellView());
+
+            // A flung row is drawn from a recording of itself rather than node by node.
+            row.MovesWhole = true;
+            return row;
+        };
         players.OnListEnded = lottery.OnListEnded;
         lottery.playerInfo = new ChallengeLotteryPlayerHelper();
         var cups = new Row("raffleCups", 40).InReadingOrder();

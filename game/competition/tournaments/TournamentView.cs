@@ -76,6 +76,9 @@ public static class TournamentView
     {
         var item = new TournamentMemberHelper("tournamentRow");
         rows.Add(item.Node, item);
+
+        // A flung row is drawn from a recording of itself rather than node by node.
+        item.Node.MovesWhole = true;
         return item.Node;
     }
 
