@@ -354,7 +354,7 @@ static class RasterCache
             DropAhead(Ahead.MinBy(entry => entry.Value.Asked).Key);
         }
 
-        Ahead[key] = new(AheadPainters.Run(() => MakeOffMainThread(key, size)), size, owner, asks++, rests, ForCover(owner), ToShow(owner))
+        Ahead[key] = new(MadeOffMainThread(key, size), size, owner, asks++, rests, ForCover(owner), ToShow(owner))
         {
             BeyondView = BeyondView,
         };
@@ -382,6 +382,13 @@ static class RasterCache
             }
         }
     }
+
+    /// <summary>
+    /// The making of pixels asked for ahead, begun on another thread. Its own method, so that the state the work takes is
+    /// made only for pictures not yet asked for: a call for one at hand, as each frame of a moving list makes for its rows'
+    /// pictures, allocates nothing.
+    /// </summary>
+    static Task<SKImage?> MadeOffMainThread(RasterKey key, SKSize size) => AheadPainters.Run(() => MakeOffMainThread(key, size));
 
     /// <summary>
     /// Pixels asked for ahead that another thread has not made yet are neither waited for nor made on the main thread, where

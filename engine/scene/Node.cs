@@ -265,9 +265,31 @@ public partial class Node(string name = "") : IEnumerable
             LookChangedIn = look;
         }
 
-        affected?.ForEach(static component => component.Create());
-        affected?.ForEach(static component => component.SyncRunning());
+        if (affected is null)
+        {
+            return;
+        }
+
+        for (var index = 0; index < affected.Count; index++)
+        {
+            affected[index].Create();
+        }
+
+        for (var index = 0; index < affected.Count; index++)
+        {
+            affected[index].SyncRunning();
+        }
+
+        affected.Clear();
+        SpareAffected.Push(affected);
     }
+
+    /// <summary>
+    /// Lists of the components that a subtree shown or hidden tells, kept for the next: a list's rows, shown and hidden as
+    /// it moves, would otherwise make one each time. A component told may show or hide another subtree, which takes a
+    /// list of its own.
+    /// </summary>
+    static readonly Stack<List<Component>> SpareAffected = new();
 
     /// <summary>Whether neither the node nor any active node below it draws anything of its own, as it stands now.</summary>
     internal bool DrawsNothing()
@@ -301,7 +323,7 @@ public partial class Node(string name = "") : IEnumerable
         QueueIfUntidy();
         if (components.Count > 0)
         {
-            (affected ??= []).AddRange(components);
+            (affected ??= SpareAffected.TryPop(out var spare) ? spare : []).AddRange(components);
         }
 
         foreach (var child in children)

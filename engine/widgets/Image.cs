@@ -96,6 +96,16 @@ public class Image : Node
             return;
         }
 
+        MakeAheadOnceRead(sprite, enlargement, rests, main);
+    }
+
+    /// <summary>
+    /// Has a contained picture not read yet read on another thread, then its pixels made ahead. Its own method, so that
+    /// the state its work takes is made only here: the asks of pictures read already, each frame of a moving list's,
+    /// allocate nothing.
+    /// </summary>
+    void MakeAheadOnceRead(Sprite sprite, float enlargement, bool rests, MainThreadContext main)
+    {
         // A contained picture's area follows its proportions, which a picture not read yet learns only from the reading:
         // that is done on another thread too, and the pixels asked for once it is, if the image is still there.
         // Counted until the ask is posted, so that whoever waits for the pictures in flight sees no gap between the two.

@@ -317,6 +317,45 @@ public class AheadTests
     }
 
     /// <summary>
+    /// A list's rows ask for their pictures ahead again in every frame that they move: asked for again, while being made or
+    /// once drawn, pictures allocate nothing, where each ask once made the state of the work it would have started.
+    /// </summary>
+    [Fact]
+    public void Pixels_asked_for_ahead_again_allocate_nothing()
+    {
+        var sprites = Enumerable.Range(0, 20).Select(_ => new CountedSprite()).ToList();
+        var asking = sprites.Select(_ => new Image().Sized(4)).ToArray();
+        using var stage = new Stage(new Node { asking });
+        stage.Draw();
+        foreach (var (image, sprite) in asking.Zip(sprites))
+        {
+            image.MakeAhead(sprite, Vector2.One);
+        }
+
+        long AskedAgain()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var index = 0; index < asking.Length; index++)
+            {
+                asking[index].MakeAhead(sprites[index], Vector2.One);
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var whileMade = AskedAgain();
+        sprites.ForEach(sprite => AwaitPainted(sprite, 1));
+        foreach (var (image, sprite) in asking.Zip(sprites))
+        {
+            image.Sprite = sprite;
+        }
+
+        AwaitShown(stage, 0, 0);
+        Assert.Equal((0L, 0L), (whileMade, AskedAgain()));
+        Assert.All(sprites, sprite => Assert.Equal(0, sprite.PaintedOnMainThread));
+    }
+
+    /// <summary>
     /// Draws until a point shows the red of the pictures made ahead: a frame that comes as they are being finished draws
     /// without them, and the frame that they then ask for draws them.
     /// </summary>

@@ -63,6 +63,34 @@ public class LifeCycleTests
         AssertCalls("a.update s.update a.late s.late");
     }
 
+    /// <summary>
+    /// A moving list shows and hides its rows, each with components below it, frame after frame: once the first has been
+    /// shown, showing and hiding them allocates nothing, where each made a list of the components to tell.
+    /// </summary>
+    [Fact]
+    public void A_subtree_shown_and_hidden_again_allocates_nothing()
+    {
+        var rows = Enumerable.Range(0, 10).Select(_ => new Node { new Plain(), new Node { new Plain(), new Plain() } }).ToArray();
+        using var stage = Started(new Node { rows });
+        void Toggle()
+        {
+            foreach (var row in rows)
+            {
+                row.Active = !row.Active;
+            }
+        }
+
+        Toggle();
+        Toggle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var time = 0; time < 10; time++)
+        {
+            Toggle();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Hiding_a_parent_or_disabling_a_component_stops_updates_without_a_second_start()
     {
