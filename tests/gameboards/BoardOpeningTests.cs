@@ -105,17 +105,12 @@ public class BoardOpeningTests
     [MemberData(nameof(Boards))]
     public void A_board_flung_through_new_rows_paints_none_of_their_pictures_on_the_main_thread(string board)
     {
-        using var game = Driver.Start(new() { Settings = TimedPlay.BoardsPlayer, PrepareServer = Seed }).WaitForMenu();
-        using var frame = new SKBitmap(Width, Height);
-        using var canvas = new SKCanvas(frame);
-        var (open, _) = Ways(game, board);
-        open();
-        Draw(game, canvas, OpeningFrames);
-        var list = List(board);
+        using var opened = new OpenedBoard(board);
+        var list = opened.List;
         Assert.True(list.Count > 12, $"{list.Count} rows");
 
         list.Velocity = new(0, 9000);
-        var made = Draw(game, canvas, OpeningFrames);
+        var made = opened.Draw(OpeningFrames);
         Assert.True(list.ScrollPosition > 0.6f, $"The fling stopped at {list.ScrollPosition:0.00}.");
         var ticks = (OpeningFrames / GameClock.StepsPerSecond) + 1;
         Assert.True(made.Sum() <= ticks, $"Pictures made on the main thread, frame by frame: {string.Join(", ", made)}");
@@ -132,19 +127,14 @@ public class BoardOpeningTests
     [MemberData(nameof(Boards))]
     public void A_row_bound_again_allocates_little_beyond_its_texts(string board)
     {
-        using var game = Driver.Start(new() { Settings = TimedPlay.BoardsPlayer, PrepareServer = Seed }).WaitForMenu();
-        using var frame = new SKBitmap(Width, Height);
-        using var canvas = new SKCanvas(frame);
-        var (open, _) = Ways(game, board);
-        open();
-        Draw(game, canvas, OpeningFrames);
-        var list = List(board);
+        using var opened = new OpenedBoard(board);
+        var list = opened.List;
 
         // Flung once each way: every row's texts are laid out, and its record read, once.
         foreach (var direction in new[] { 1, -1 })
         {
             list.Velocity = new(0, direction * 9000);
-            Draw(game, canvas, OpeningFrames);
+            opened.Draw(OpeningFrames);
         }
 
         var source = list.Source!;
@@ -159,7 +149,7 @@ public class BoardOpeningTests
         foreach (var direction in new[] { 1, -1, 1 })
         {
             list.Velocity = new(0, direction * 9000);
-            Draw(game, canvas, OpeningFrames);
+            opened.Draw(OpeningFrames);
         }
 
         Assert.True(bound >= 20, $"{bound} rows bound");
@@ -216,6 +206,35 @@ public class BoardOpeningTests
         Assert.True(differing.All(pixels => pixels == 0), $"frames drawn from the recordings differ from those drawn anew in {string.Join(", ", differing)} pixels");
 
         static int Shown(Node node) => !node.ActiveInTree ? 0 : 1 + node.Children.Sum(Shown);
+    }
+
+    /// <summary>A game at the menu with a board opened and drawn through its opening, over a canvas of the window's size.</summary>
+    sealed class OpenedBoard : IDisposable
+    {
+        readonly SKBitmap frame = new(Width, Height);
+        readonly SKCanvas canvas;
+
+        public OpenedBoard(string board)
+        {
+            Game = Driver.Start(new() { Settings = TimedPlay.BoardsPlayer, PrepareServer = Seed }).WaitForMenu();
+            canvas = new SKCanvas(frame);
+            Ways(Game, board).Open();
+            Draw(OpeningFrames);
+            List = BoardOpeningTests.List(board);
+        }
+
+        public Driver Game { get; }
+
+        public ListView List { get; }
+
+        public List<long> Draw(int frames) => BoardOpeningTests.Draw(Game, canvas, frames);
+
+        public void Dispose()
+        {
+            canvas.Dispose();
+            frame.Dispose();
+            Game.Dispose();
+        }
     }
 
     static ListView List(string board) => board switch
