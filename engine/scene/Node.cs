@@ -281,15 +281,16 @@ public partial class Node(string name = "") : IEnumerable
         }
 
         affected.Clear();
-        SpareAffected.Push(affected);
+        (spareAffected ??= new()).Push(affected);
     }
 
     /// <summary>
     /// Lists of the components that a subtree shown or hidden tells, kept for the next: a list's rows, shown and hidden as
     /// it moves, would otherwise make one each time. A component told may show or hide another subtree, which takes a
-    /// list of its own.
+    /// list of its own. Each thread keeps its own, as scenes may live on several.
     /// </summary>
-    static readonly Stack<List<Component>> SpareAffected = new();
+    [ThreadStatic]
+    static Stack<List<Component>>? spareAffected;
 
     /// <summary>Whether neither the node nor any active node below it draws anything of its own, as it stands now.</summary>
     internal bool DrawsNothing()
@@ -323,7 +324,7 @@ public partial class Node(string name = "") : IEnumerable
         QueueIfUntidy();
         if (components.Count > 0)
         {
-            (affected ??= SpareAffected.TryPop(out var spare) ? spare : []).AddRange(components);
+            (affected ??= spareAffected?.TryPop(out var spare) == true ? spare : []).AddRange(components);
         }
 
         foreach (var child in children)
