@@ -105,6 +105,7 @@ public class ProfileOpeningTests(VirtualDisplay display)
         static List<int> Pages() => HeldTextures.Read().FindAll(held => held.Width == held.Height && held.Width >= 1024 && held.Format == HeldTextures.Rgba8)
             .ConvertAll(held => held.Width);
     }
+
     /// <summary>
     /// A full profile's first opening over the menu brings more pictures than the atlas's page has room for beside the
     /// menu's: those left out move into the driver a few at a time, in the frames and in the steps at rest that draw
@@ -116,39 +117,15 @@ public class ProfileOpeningTests(VirtualDisplay display)
     {
         _ = display;
         List<FrameWork> frames = [];
-        using var game = FrameLog.StartAtMenu(
-            frames, awaitsPictures: true, ("level", 40), ("coin", 1_000_000), ("bio", "Plays every evening. هر شب بازی می‌کنم."),
-            ("chamber_cups", "[1,2,3,4,5,6,7,8,9]"), ("shop_info", """{"AB":[1,2,3,4,5,6,7],"AS":3}"""));
-        var own = game.Store.GetString("client_id");
-        for (var id = 1; id <= 8; id++)
-        {
-            game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1 + (id % 3), ["num"] = id, ["total"] = 999 });
-        }
-
-        // Online results, which the profile's chart draws.
-        var manager = GameManager.instance;
-        (manager.WinOnline, manager.loseOnline) = (new() { ["kashan"] = 40, ["anzali"] = 12, ["yazd"] = 7 }, new() { ["kashan"] = 21, ["anzali"] = 9 });
-        var uploaded = false;
-        manager.SaveOnline(_ => uploaded = true, _ => uploaded = true);
-        game.WaitUntil(() => uploaded);
-
-        void Open()
-        {
-            game.Tap("profile");
-            game.WaitUntil(() => ProfileHelper.Instance!.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
-            game.Advance(1);
-        }
-
-        Open();
-        game.Tap("back");
-        game.Advance(1);
+        using var game = OpenedOnceFull(frames);
 
         // A stray picture made again on another thread may still come in late: the frames' share of one is allowed.
         frames.Clear();
-        Open();
+        OpenProfile(game);
         var opening = frames.Aggregate(default(FrameWork), (sum, work) => sum + work);
         Assert.True(opening.Uploaded < 64 * 1024, $"the second opening's frames uploaded {opening.Uploaded / 1024} KB in {opening.Textures} textures");
     }
+
     /// <summary>
     /// The pictures of the profile's lower sections that its first opening left out of the atlas, moved into the driver
     /// as textures of their own, are taken into the page once it has grown for those sections while the profile rests:
@@ -160,7 +137,24 @@ public class ProfileOpeningTests(VirtualDisplay display)
     {
         _ = display;
         List<FrameWork> frames = [];
-        using var game = FrameLog.StartAtMenu(
+        using var game = OpenedOnceFull(frames);
+        var panel = ProfileHelper.Instance!;
+
+        frames.Clear();
+        ProfileManager.Instance!.CheckProfile(game.Store.GetString("client_id"), goToCitySection: true);
+        game.WaitUntil(() => panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
+        game.Advance(1);
+        var shown = frames.Aggregate(default(FrameWork), (sum, work) => sum + work);
+        Assert.True(shown.TakenIn <= 12, $"the frames that showed the lower sections took {shown.TakenIn} pictures in, in {frames.Count(work => work.TakenIn > 0)} frames");
+    }
+
+    /// <summary>
+    /// A game at the menu whose player has a full profile (a level, coins, a bio, cups, offers bought, souvenirs and
+    /// online results, which the profile's chart draws), with the profile opened once and closed.
+    /// </summary>
+    static Driver OpenedOnceFull(List<FrameWork> frames)
+    {
+        var game = FrameLog.StartAtMenu(
             frames, awaitsPictures: true, ("level", 40), ("coin", 1_000_000), ("bio", "Plays every evening. هر شب بازی می‌کنم."),
             ("chamber_cups", "[1,2,3,4,5,6,7,8,9]"), ("shop_info", """{"AB":[1,2,3,4,5,6,7],"AS":3}"""));
         var own = game.Store.GetString("client_id");
@@ -174,18 +168,16 @@ public class ProfileOpeningTests(VirtualDisplay display)
         var uploaded = false;
         manager.SaveOnline(_ => uploaded = true, _ => uploaded = true);
         game.WaitUntil(() => uploaded);
-        var panel = ProfileHelper.Instance!;
-        game.Tap("profile");
-        game.WaitUntil(() => panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
-        game.Advance(1);
+        OpenProfile(game);
         game.Tap("back");
         game.Advance(1);
+        return game;
+    }
 
-        frames.Clear();
-        ProfileManager.Instance!.CheckProfile(own, goToCitySection: true);
-        game.WaitUntil(() => panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
+    static void OpenProfile(Driver game)
+    {
+        game.Tap("profile");
+        game.WaitUntil(() => ProfileHelper.Instance!.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
         game.Advance(1);
-        var shown = frames.Aggregate(default(FrameWork), (sum, work) => sum + work);
-        Assert.True(shown.TakenIn <= 12, $"the frames that showed the lower sections took {shown.TakenIn} pictures in, in {frames.Count(work => work.TakenIn > 0)} frames");
     }
 }
