@@ -106,6 +106,9 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// <summary>Whether a picture was taken in ahead, and its place given up before any frame drew it.</summary>
     internal static bool GaveUpAhead(Raster raster) => GivenUpAhead.Contains(raster);
 
+    /// <summary>How many times pixels had left memory as the pictures given up or offered again were last looked through.</summary>
+    static long memoryLeftSeen = -1;
+
     /// <summary>
     /// The pictures offered again that no frame has drawn yet. A page that starts afresh offers them once more at once, as
     /// nothing else asks for them before their first draw: a tap on the menu come back from under the boards would
@@ -277,15 +280,20 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         PaintPlaced();
         FinishMoving();
         MoveLeftOut();
-        if (GivenUpAhead.Count > 0)
+        // Drawn since, moved into the driver, or let go of, they need no offer. Their pixels leave memory in few frames: the
+        // others, a fling's most, do not look through them, a couple of hundred pictures about to leave the page.
+        if (Raster.MemoryLeft != memoryLeftSeen)
         {
-            // Drawn since, moved into the driver, or let go of, they need no offer.
-            GivenUpAhead.RemoveWhere(raster => !raster.InMemory);
-        }
+            memoryLeftSeen = Raster.MemoryLeft;
+            if (GivenUpAhead.Count > 0)
+            {
+                GivenUpAhead.RemoveWhere(raster => !raster.InMemory);
+            }
 
-        if (OfferedAgain.Count > 0)
-        {
-            OfferedAgain.RemoveWhere(raster => !raster.InMemory);
+            if (OfferedAgain.Count > 0)
+            {
+                OfferedAgain.RemoveWhere(raster => !raster.InMemory);
+            }
         }
 
         // Those that the page left out count until they have moved into the driver, a few a frame: the screen's first frame
@@ -632,7 +640,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         // popup's first frame and move all that it holds over the frames after. It grows so short of its largest side,
         // which only a frame that draws more than the page holds is worth the memory of.
         if (used + wanted > (long)side * side / 2
-            && Array.Find(Sides, next => next > side && next < LargestSide && used + wanted <= (long)next * next / 2) is > 0 and var grown)
+            && SideHolding(used + wanted) is > 0 and var grown)
         {
             Grow(grown);
         }
@@ -686,13 +694,44 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     bool WaitsForOffers()
     {
-        if (Offered.Count == 0 || !Offered.TrueForAll(BeyondView.Contains))
+        if (Offered.Count == 0 || !AllBeyondView())
         {
             framesBeyondView = 0;
             return Offered.Count == 0 || Offered.Count > offeredBefore;
         }
 
         return ++framesBeyondView < MostFramesBeyondView && Offered.Count < MostBeyondViewWaiting && unpainted.Count == 0;
+    }
+
+    /// <summary>
+    /// The first side past this page's, short of the largest, whose half holds so many pixels; 0 where none does. A search
+    /// with a condition of its own would make the condition's closure in every frame that takes in, held or not.
+    /// </summary>
+    int SideHolding(long pixels)
+    {
+        foreach (var next in Sides)
+        {
+            if (next > side && next < LargestSide && pixels <= (long)next * next / 2)
+            {
+                return next;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Whether every picture offered is one of rows bound beyond a list's view, asked with no delegate made for it.</summary>
+    static bool AllBeyondView()
+    {
+        foreach (var raster in Offered)
+        {
+            if (!BeyondView.Contains(raster))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Whether a picture offered is one that this page would take in ahead of its first draw.</summary>
@@ -871,7 +910,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             }
 
             places.Remove(raster);
-            if (heldAhead.Remove(raster))
+            if (heldAhead.Remove(raster) && raster.InMemory)
             {
                 GivenUpAhead.Add(raster);
             }
@@ -992,7 +1031,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         MoveOrDrop(wantedSide);
         places.Clear();
-        GivenUpAhead.UnionWith(heldAhead);
+        foreach (var raster in heldAhead)
+        {
+            if (raster.InMemory)
+            {
+                GivenUpAhead.Add(raster);
+            }
+        }
 
         // Those offered again as their screen came back are taken into the fresh page over the frames after, or left out of
         // it and moved into the driver a few a frame: no screen asks for them again before the first frame that draws them.

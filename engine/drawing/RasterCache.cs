@@ -1694,6 +1694,11 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
     /// </summary>
     public bool InMemory { get; private set; } = LiesInMemory(image);
 
+    /// <summary>How many times pixels that lay in memory have left it, for the driver or the atlas, or been let go of.</summary>
+    public static long MemoryLeft => Interlocked.Read(ref memoryLeft);
+
+    static long memoryLeft;
+
     /// <summary>How many times this thread has asked Skia whether a picture's pixels lie in memory, each a call into it.</summary>
     [ThreadStatic]
     static int placesAsked;
@@ -1750,7 +1755,19 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
     public void LeaveToAtlas()
     {
         image?.Dispose();
-        (image, InMemory) = (null, false);
+        LieInMemory(false);
+        image = null;
+    }
+
+    /// <summary>Notes where the pixels lie now, counting those that leave memory.</summary>
+    void LieInMemory(bool inMemory)
+    {
+        if (InMemory && !inMemory)
+        {
+            Interlocked.Increment(ref memoryLeft);
+        }
+
+        InMemory = inMemory;
     }
 
     /// <summary>Moves pixels that lie in memory into the graphics context that they were made for, as a texture of their own.</summary>
@@ -1760,7 +1777,8 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
         if (InMemory && image is { } own && Graphics is not null && own.ToTextureImage(Graphics) is { } texture)
         {
             own.Dispose();
-            (image, InMemory) = (texture, LiesInMemory(texture));
+            image = texture;
+            LieInMemory(LiesInMemory(texture));
         }
     }
 
