@@ -377,7 +377,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             // drawn into the page does when it is.
             if (places.ContainsKey(raster))
             {
-                if (heldAhead.Remove(raster) && !unpainted.Contains(raster))
+                // Most frames hold none taken in ahead, and would look each picture up for nothing.
+                if (heldAhead.Count > 0 && heldAhead.Remove(raster) && !unpainted.Contains(raster))
                 {
                     raster.LeaveToAtlas();
                 }
