@@ -545,7 +545,9 @@ public sealed class Painter
     /// picture with smoothed edges and no place in the atlas, as the menu first draws when it lays its still picture; and
     /// a thin filled rectangle with smoothed edges off the pixel grid, as the line through a struck-through price; and the
     /// kept picture copied and a picture drawn within a patch of the still picture less the pixels of an earlier patch
-    /// that it overlaps, as the still layer mends two overlapping patches at once, the piggy bank's bar first rising.
+    /// that it overlaps, as the still layer mends two overlapping patches at once, the piggy bank's bar first rising; and
+    /// a picture from the atlas drawn faded, as a popup easing in over the menu first does: the menu shown at once after
+    /// the splash never eases in itself.
     /// </summary>
     internal static void DrawKindsAhead(SKCanvas target)
     {
@@ -553,6 +555,7 @@ public sealed class Painter
         pixels.Canvas.Clear(SKColors.White);
         using var picture = pixels.Snapshot();
         using var smoothed = new SKPaint { IsAntialias = true };
+        using var faded = new SKPaint { Color = SKColors.White.WithAlpha(128) };
         var saved = target.Save();
         target.ResetMatrix();
         target.ClipRect(SKRect.Create(2, 2));
@@ -563,6 +566,7 @@ public sealed class Painter
         target.DrawImage(picture, 0, 0, Exact, copy);
         target.DrawImage(picture, SKRect.Create(1, 1, 2, 2), SKRect.Create(0, 0, 2, 2), Smooth);
         target.Restore();
+        target.DrawImage(picture, SKRect.Create(1, 1, 2, 2), SKRect.Create(0, 0, 2, 2), Smooth, faded);
         target.RotateDegrees(30);
         target.DrawImage(picture, SKRect.Create(-4, -4, 8, 8), Smooth, smoothed);
         target.RestoreToCount(saved);
