@@ -460,7 +460,7 @@ public sealed class Painter
     /// </summary>
     internal IReadOnlyList<SKRectI> Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop, bool keepsPixels = false)
     {
-        (canvas, graphics, taken, PaintSettings, MatrixSettings) = (target, ContextOf(target), 0, 0, 0);
+        (canvas, graphics, taken, PaintSettings, MatrixSettings, paintedRoot) = (target, ContextOf(target), 0, 0, 0, root);
         var placesAsked = Raster.PlacesAsked;
         atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) { LettingGo = LetGoOfAtlasRecordings } : null;
         atlas?.TakeIn();
@@ -941,13 +941,47 @@ public sealed class Painter
     /// </summary>
     internal bool WorkAhead()
     {
-        if (keptAtlas is not { } kept || !kept.WorkAhead())
+        if (keptAtlas is { } kept && kept.WorkAhead())
+        {
+            (kept.Context as GRContext)?.Flush(submit: true);
+            return true;
+        }
+
+        return DrawStillAhead();
+    }
+
+    /// <summary>The root of the nodes that the last frame drew.</summary>
+    Node? paintedRoot;
+
+    /// <summary>
+    /// Draws into the still layer's surface ahead, between frames, the nodes about to rest that the next frame would draw
+    /// ahead beside the window. Nothing has changed since the last frame, as nothing is drawn: the nodes are walked as in
+    /// that frame, under its number, so that a node changed before the next frame counts as changed since they were drawn.
+    /// </summary>
+    bool DrawStillAhead()
+    {
+        if (still is not { Context: { } context } layer || paintedRoot is not { InScene: true } root || graphics != context || canvas is null)
         {
             return false;
         }
 
-        (kept.Context as GRContext)?.Flush(submit: true);
-        return true;
+        Frame--;
+        bool drew;
+        try
+        {
+            drew = layer.DrawAheadAtRest(this, root);
+        }
+        finally
+        {
+            Frame++;
+        }
+
+        if (drew)
+        {
+            (context as GRContext)?.Flush(submit: true);
+        }
+
+        return drew;
     }
 
     KeptPicture Keep(Node node)
