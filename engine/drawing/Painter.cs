@@ -460,7 +460,7 @@ public sealed class Painter
     /// </summary>
     internal IReadOnlyList<SKRectI> Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop, bool keepsPixels = false)
     {
-        (canvas, graphics, taken, PaintSettings, MatrixSettings) = (target, ContextOf(target), 0, 0, 0);
+        (canvas, graphics, taken, PaintSettings, MatrixSettings, paintedRoot) = (target, ContextOf(target), 0, 0, 0, root);
         var placesAsked = Raster.PlacesAsked;
         atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) { LettingGo = LetGoOfAtlasRecordings } : null;
         atlas?.TakeIn();
@@ -545,7 +545,9 @@ public sealed class Painter
     /// picture with smoothed edges and no place in the atlas, as the menu first draws when it lays its still picture; and
     /// a thin filled rectangle with smoothed edges off the pixel grid, as the line through a struck-through price; and the
     /// kept picture copied and a picture drawn within a patch of the still picture less the pixels of an earlier patch
-    /// that it overlaps, as the still layer mends two overlapping patches at once, the piggy bank's bar first rising.
+    /// that it overlaps, as the still layer mends two overlapping patches at once, the piggy bank's bar first rising; and
+    /// a picture from the atlas drawn faded, as a popup easing in over the menu first does: the menu shown at once after
+    /// the splash never eases in itself.
     /// </summary>
     internal static void DrawKindsAhead(SKCanvas target)
     {
@@ -553,6 +555,7 @@ public sealed class Painter
         pixels.Canvas.Clear(SKColors.White);
         using var picture = pixels.Snapshot();
         using var smoothed = new SKPaint { IsAntialias = true };
+        using var faded = new SKPaint { Color = SKColors.White.WithAlpha(128) };
         var saved = target.Save();
         target.ResetMatrix();
         target.ClipRect(SKRect.Create(2, 2));
@@ -563,6 +566,7 @@ public sealed class Painter
         target.DrawImage(picture, 0, 0, Exact, copy);
         target.DrawImage(picture, SKRect.Create(1, 1, 2, 2), SKRect.Create(0, 0, 2, 2), Smooth);
         target.Restore();
+        target.DrawImage(picture, SKRect.Create(1, 1, 2, 2), SKRect.Create(0, 0, 2, 2), Smooth, faded);
         target.RotateDegrees(30);
         target.DrawImage(picture, SKRect.Create(-4, -4, 8, 8), Smooth, smoothed);
         target.RestoreToCount(saved);
@@ -937,13 +941,47 @@ public sealed class Painter
     /// </summary>
     internal bool WorkAhead()
     {
-        if (keptAtlas is not { } kept || !kept.WorkAhead())
+        if (keptAtlas is { } kept && kept.WorkAhead())
+        {
+            (kept.Context as GRContext)?.Flush(submit: true);
+            return true;
+        }
+
+        return DrawStillAhead();
+    }
+
+    /// <summary>The root of the nodes that the last frame drew.</summary>
+    Node? paintedRoot;
+
+    /// <summary>
+    /// Draws into the still layer's surface ahead, between frames, the nodes about to rest that the next frame would draw
+    /// ahead beside the window. Nothing has changed since the last frame, as nothing is drawn: the nodes are walked as in
+    /// that frame, under its number, so that a node changed before the next frame counts as changed since they were drawn.
+    /// </summary>
+    bool DrawStillAhead()
+    {
+        if (still is not { Context: { } context } layer || paintedRoot is not { InScene: true } root || graphics != context || canvas is null)
         {
             return false;
         }
 
-        (kept.Context as GRContext)?.Flush(submit: true);
-        return true;
+        Frame--;
+        bool drew;
+        try
+        {
+            drew = layer.DrawAheadAtRest(this, root);
+        }
+        finally
+        {
+            Frame++;
+        }
+
+        if (drew)
+        {
+            (context as GRContext)?.Flush(submit: true);
+        }
+
+        return drew;
     }
 
     KeptPicture Keep(Node node)

@@ -294,6 +294,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         restated.Clear();
         fresh.Clear();
         (Walked, Redrawn, staleRedrawn, CopiedUnder, DrewAhead, resumed, DrewWhole) = (0, 0, 0, 0, false, -1, 0);
+        laid = (surfaceSize.Width, surfaceSize.Height, color);
         var afterNone = Last is StillPicture.None;
         var survey = new Survey(this);
         survey.Walk(root, 1, Vector2.One, painter.Frame);
@@ -1262,6 +1263,33 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         return true;
     }
 
+    /// <summary>The size and colour of the surface that the last <see cref="Lay"/> laid the picture for.</summary>
+    (int Width, int Height, SKColor Color)? laid;
+
+    /// <summary>
+    /// In a step that draws nothing, after a frame that had no picture, draws into the surface ahead as much of the nodes
+    /// about to rest as the next such frame would, as a screen come to rest under a popup whose countdown alone draws
+    /// frames: the frames that then make the picture draw only what is left, where each drew a share of it beside the
+    /// window, a second surface in each. Only the nodes under the last that hides much of the screen are drawn so: the
+    /// picture takes in those that have rested the longer while, and the popup's own, come to rest later than the screen
+    /// under it, would not stand among them in the next frames, which would let go of all that was drawn ahead. The painter
+    /// counts the frame last drawn as the one to be drawn, so that what changes in the steps before that frame is found
+    /// changed since. Tells whether it drew any.
+    /// </summary>
+    public bool DrawAheadAtRest(Painter painter, Node root)
+    {
+        if (Last is not StillPicture.None || surface is null || laid is not var (width, height, color) || size != (width, height))
+        {
+            return false;
+        }
+
+        var (drewAhead, drewWhole, cover) = (DrewAhead, DrewWhole, aheadCover);
+        DrawAhead(painter, root, (width, height), color, underHider: true);
+        var drew = DrewAhead && aheadCover > cover;
+        (DrewAhead, DrewWhole) = (drewAhead, drewWhole);
+        return drew;
+    }
+
     /// <summary>
     /// Draws the nodes about to rest into the surface ahead of the picture that they are about to join, in a frame that has
     /// none, a second such frame in a row rather than one that has just let a picture go: after those already drawn ahead
@@ -1270,7 +1298,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// that it rests, and joins the picture at once. The frame draws them live as well, so none of its pixels changes;
     /// what stood in for pixels not yet made, or read what lay below, is not kept.
     /// </summary>
-    void DrawAhead(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color)
+    /// <param name="underHider">Whether only the nodes under the last that hides much of the screen are drawn.</param>
+    void DrawAhead(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color, bool underHider = false)
     {
         if (surface is null)
         {
@@ -1286,6 +1315,13 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         var (first, screen, joining) = (ahead.Count, Screen.Width * Screen.Height, 0f);
+        var most = underHider ? LayerOfLastHider(soon, soonCover) : soon.Count;
+        if (soon.Count > most)
+        {
+            soon.RemoveRange(most, soon.Count - most);
+            soonCover.RemoveRange(most, soonCover.Count - most);
+        }
+
         for (var i = first; i < soon.Count; i++)
         {
             joining += soonCover[i];

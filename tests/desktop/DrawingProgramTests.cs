@@ -1,3 +1,4 @@
+using Kavar.Driving;
 using Kavar.Shop;
 
 namespace Kavar.Desktop.Tests;
@@ -61,6 +62,40 @@ public class DrawingProgramTests(VirtualDisplay display)
         var built = TextureCounter.Programs;
         PiggyBankRiseTests.Rise(game, []);
         Assert.True(game.IsVisible("piggyBankTicketInfo"), "The rise reached the break offer.");
+        Assert.Equal(built, TextureCounter.Programs);
+    }
+
+    /// <summary>
+    /// The menu shown at once after the splash never eases in, so no frame before the first popup opened over it, the
+    /// special offer or the spin wheel, draws a picture from the atlas faded: the popup's first frame, easing in, built
+    /// that program, several milliseconds on a driver that draws on the processor. The first frame had it built ahead.
+    /// </summary>
+    [Theory]
+    [InlineData("specialOffer")]
+    [InlineData("spin")]
+    public void The_first_popup_opened_over_the_menu_builds_no_program(string popup)
+    {
+        _ = display;
+        using var game = Driver.Start(new() { Window = true, Settings = popup == "spin" ? Playing.WheelPlayer : TimedPlay.OfferPlayer }).WaitForMenu();
+        if (popup != "spin")
+        {
+            game.WaitUntil(() => game.IsVisible("piggyBankBtn") && game.IsVisible("mainMenuSpecialOfferBtn"), seconds: 30, what: "the offers");
+        }
+
+        game.Advance(2);
+        Assert.True(game.Window!.UsesOpenGl);
+
+        var built = TextureCounter.Programs;
+        if (popup == "spin")
+        {
+            SpinManager.Instance!.uiSpin.OpenSpin();
+        }
+        else
+        {
+            game.Tap(popup);
+        }
+
+        game.Advance(1);
         Assert.Equal(built, TextureCounter.Programs);
     }
 }

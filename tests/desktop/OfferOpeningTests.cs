@@ -36,4 +36,46 @@ public class OfferOpeningTests(VirtualDisplay display)
         Assert.True(frames.Count(frame => frame.Picture == StillPicture.Made) == 1, what);
         Assert.True(frames.Max(frame => frame.Whole) <= 1.25f, what);
     }
+
+    /// <summary>
+    /// The menu comes to rest under the special offer once the popup has eased in, when only its countdown draws frames:
+    /// the steps between those draw the menu ahead into the surface of the picture to be, so that the frames after the
+    /// choice, which make the picture, draw little of it beside the window, each such frame a second surface. They drew
+    /// the menu ahead over five frames in a row, a screen's share in each, and made the picture in a sixth.
+    /// </summary>
+    [Fact]
+    public void The_menu_at_rest_under_the_offer_is_drawn_ahead_between_its_frames()
+    {
+        List<float> aside = [];
+        Driver? opening = null;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = TimedPlay.OfferPlayer,
+            OnFrame = _ => aside.AddRange(opening is { Host.LastStillDrewWhole: > 0 and var whole } ? [whole] : []),
+        }).WaitForMenu();
+        game.WaitUntil(() => game.IsVisible("piggyBankBtn") && game.IsVisible("mainMenuSpecialOfferBtn"), seconds: 30, what: "the offers");
+        opening = game;
+        game.Tap("specialOffer");
+        game.Advance(1);
+        game.Tap("choice0");
+        game.Advance(1);
+
+        Assert.Equal(StillPicture.Kept, game.Host.LastStillPicture);
+        Assert.True(aside.Count <= 2, $"{aside.Count} frames drew the picture or ahead of it: {string.Join(", ", aside.Select(whole => whole.ToString("F2")))}");
+
+        // The picture made from what was drawn ahead shows what the nodes draw.
+        using var shown = display.Capture(display.FindWindow(Kavar.App.KavarGame.Title));
+        using var wanted = new SKBitmap(shown.Width, shown.Height);
+        using (var canvas = new SKCanvas(wanted))
+        {
+            game.Host.Draw(canvas, wanted.Width, wanted.Height);
+        }
+
+        var differing = shown.Pixels.Zip(wanted.Pixels, Differ).Count(differs => differs);
+        Assert.True(differing < 500, $"{differing} pixels differ from the scene drawn whole.");
+    }
+
+    /// <summary>The two ways of drawing smooth their edges a little differently.</summary>
+    static bool Differ(SKColor a, SKColor b) => Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) > 30;
 }
