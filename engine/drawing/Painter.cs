@@ -547,7 +547,8 @@ public sealed class Painter
     /// kept picture copied and a picture drawn within a patch of the still picture less the pixels of an earlier patch
     /// that it overlaps, as the still layer mends two overlapping patches at once, the piggy bank's bar first rising; and
     /// a picture from the atlas drawn faded, as a popup easing in over the menu first does: the menu shown at once after
-    /// the splash never eases in itself.
+    /// the splash never eases in itself; and a picture within a wedge, as a seat's ring first counts its turn down; and
+    /// copies of a picture, each tinted, on a turned canvas, as the sparks of a card slammed onto a table that shakes.
     /// </summary>
     internal static void DrawKindsAhead(SKCanvas target)
     {
@@ -567,8 +568,21 @@ public sealed class Painter
         target.DrawImage(picture, SKRect.Create(1, 1, 2, 2), SKRect.Create(0, 0, 2, 2), Smooth);
         target.Restore();
         target.DrawImage(picture, SKRect.Create(1, 1, 2, 2), SKRect.Create(0, 0, 2, 2), Smooth, faded);
+        target.Save();
+        using (var builder = new SKPathBuilder())
+        {
+            builder.MoveTo(1, 1);
+            builder.ArcTo(SKRect.Create(-1, -1, 4, 4), -90, 270, forceMoveTo: false);
+            using var wedge = builder.Detach();
+            target.ClipPath(wedge);
+        }
+
+        target.DrawImage(picture, SKRect.Create(0, 0, 2, 2), Smooth);
+        target.Restore();
         target.RotateDegrees(30);
         target.DrawImage(picture, SKRect.Create(-4, -4, 8, 8), Smooth, smoothed);
+        using var plain = new SKPaint();
+        target.DrawAtlas(picture, [SKRect.Create(2, 2)], [new SKRotationScaleMatrix(1, 0, 0, 0)], [SKColors.White], SKBlendMode.Modulate, Smooth, SKRect.Create(-4, -4, 8, 8), plain);
         target.RestoreToCount(saved);
 
         // Skia drops what was drawn before a clear of the whole surface, as the frame begins with.

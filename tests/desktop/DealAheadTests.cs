@@ -252,6 +252,38 @@ public class DealAheadTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// The online hakem who is the player takes the table's cards into the hand one every few frames, and then lays four
+    /// aside: each face came in at its first draw from its own texture and was taken into the atlas a few frames later,
+    /// as was each size of the crown swelling meanwhile and each discard at its place, a change of surface there and back
+    /// in nine frames on a table that is already dear. Kept out of the atlas, they are drawn from the textures that their
+    /// first draw made.
+    /// </summary>
+    [Fact]
+    public void The_online_hakem_takes_the_tables_cards_and_lays_four_aside_taking_in_no_faces()
+    {
+        var folder = Directory.CreateTempSubdirectory("kavar-");
+        var taking = new List<(int Held, long TakenIn)>();
+        try
+        {
+            using var server = LocalServerHost.Start(new(folder.FullName));
+            (server.KavarRooms.BotDelay, server.KavarRooms.Seed) = (TimeSpan.FromSeconds(1), 3);
+            TimedPlay.Run(TimedPlay.Online, frame => taking.Add((Kavar.App.GameManager.instance.player[0].cards.Count, frame.Work.TakenIn)), server.Url);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+
+        // From the first card taken from the table to the last discarded, the hand holds more than a dealt hand's twelve.
+        var held = taking.Where(frame => frame.Held > 12).ToList();
+        var what = $"{held.Count} frames holding more than twelve, taking in: {string.Join(" ", held.Where(frame => frame.TakenIn > 0).Select(frame => $"{frame.Held}:{frame.TakenIn}"))}";
+        Assert.True(held.Count > 0, what);
+        // Nine took pictures in; one or two still may, as the panel for the discards comes in and after other tests
+        // have left the atlas fuller.
+        Assert.True(held.Count(frame => frame.TakenIn > 0) <= 3, what);
+    }
+
+    /// <summary>
     /// A card kept out of the atlas, as one laid on a trick or dealt into a hand while the deal holds it, has its faces,
     /// drawn or made ahead, drawn from textures of their own: no frame that shows it draws into the atlas's page, one each
     /// for a trick's four cards. Let go of, it is taken in as any other, both faces in one frame.

@@ -47,6 +47,55 @@ public class DrawingProgramTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// A seat's ring counting a turn down shows its picture within a wedge that narrows each frame: the first frame of the
+    /// first turn counted down built the programs that the wedge is drawn with, several milliseconds there.
+    /// </summary>
+    [Fact]
+    public void A_ring_first_counting_down_builds_no_program()
+    {
+        using var desk = new Desk(display);
+        var ring = new Picture("items/crown") { FillFrom = FillFrom.Around }.Sized(200).At(0, 300);
+        desk.Show(new Solid(SKColors.SteelBlue).Sized(2000), ring);
+        Assert.True(desk.Window.UsesOpenGl);
+
+        // Whole, it sways first, so that the frames mending the backdrop behind it have built their programs.
+        for (var step = 0; step < 10; step++)
+        {
+            ring.Position = new(step % 2, 300);
+            desk.Steps(1);
+        }
+
+        var built = TextureCounter.Programs;
+        for (var step = 0; step < 10; step++)
+        {
+            ring.FillAmount = 1 - (0.05f * (step + 1));
+            desk.Steps(1);
+        }
+
+        Assert.Equal(built, TextureCounter.Programs);
+    }
+
+    /// <summary>
+    /// Sparks thrown over a turned table, as a trump slammed onto it shakes it, are copies of a picture drawn on a turned
+    /// canvas, a kind of its own: the frame of the first such burst built its program.
+    /// </summary>
+    [Fact]
+    public void Sparks_first_thrown_over_a_turned_table_build_no_program()
+    {
+        using var desk = new Desk(display);
+        var table = new Node("table") { new Solid(SKColors.DarkGreen).Sized(600) }.At(0, 200);
+        table.Rotation = 3;
+        desk.Show(new Solid(SKColors.SteelBlue).Sized(2000), table);
+        Assert.True(desk.Window.UsesOpenGl);
+        desk.Steps(10);
+
+        var built = TextureCounter.Programs;
+        Effects.Burst(table, Effects.Sparkle);
+        desk.Steps(10);
+        Assert.Equal(built, TextureCounter.Programs);
+    }
+
+    /// <summary>
     /// The piggy bank's bar, first rising a second after its panel opens, has the still layer mend two overlapping patches
     /// of its picture: the second copies the kept picture and draws its nodes outside the pixels that the first shares,
     /// which the first frame built the programs for.

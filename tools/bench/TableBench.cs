@@ -256,6 +256,15 @@ static class TableBench
         readonly List<double> floors = [];
         readonly List<PresentTimes> floorPresenting = [];
 
+        /// <summary>What the frames were reported as, which names their lines in the dump where no stretch does.</summary>
+        string reported = "-";
+
+        /// <summary>
+        /// The lines dumped so far by each report of this run, in the order first dumped: a benchmark that reports two
+        /// stretches of play, as the table's offline and online deals, writes both.
+        /// </summary>
+        static readonly List<(string Report, string[] Lines)> Dumped = [];
+
         public void Add(FrameSample frame) => frames.Add(frame);
 
         public void AddFloor(FloorSample floor)
@@ -272,6 +281,7 @@ static class TableBench
         {
             var totals = frames.ConvertAll(frame => frame.Time.Total.TotalMilliseconds);
             var (median, high) = (Percentile(totals, 50), Percentile(totals, 99));
+            reported = what;
             Dump(null);
             Console.WriteLine($"{what,-16} median {median:0.0} ms, 99th percentile {high:0.0} ms, {frames.Count} frames{(note is null ? "" : ", " + note)}");
             Console.WriteLine(
@@ -377,10 +387,11 @@ static class TableBench
         }
 
         /// <summary>
-        /// Where KAVAR_BENCH_FRAMES names a file, writes each frame to it, a line each, with tabs between: its stretch, its
-        /// time, its floor, its update, record and present, and what it did with the still picture; then the flush, show and
-        /// wait of its present, and of its floor's; then what it had made: pictures painted, taken into the atlas, textures,
-        /// bytes uploaded, flushes, changes of surface, and the collections that fell in it.
+        /// Where KAVAR_BENCH_FRAMES names a file, writes each frame to it, a line each, after those of the run's earlier
+        /// reports, with tabs between: its stretch, or the name of its report where it has none, its place among the
+        /// report's frames, its time, its floor, its update, record and present, and what it did with the still picture;
+        /// then the flush, show and wait of its present, and of its floor's; then what it had made: pictures painted,
+        /// taken into the atlas, textures, bytes uploaded, flushes, changes of surface, and the collections that fell in it.
         /// </summary>
         void Dump(IReadOnlyList<string>? stretchOf)
         {
@@ -391,10 +402,23 @@ static class TableBench
 
             static string Ms(TimeSpan time) => time.TotalMilliseconds.ToString("0.000", CultureInfo.InvariantCulture);
             static string Parts(PresentTimes parts) => $"{Ms(parts.Flush)}\t{Ms(parts.Show)}\t{Ms(parts.Wait)}";
-            File.WriteAllLines(dump, Enumerable.Range(0, frames.Count).Select(place => string.Join('\t',
-                stretchOf?[place] ?? "-", Ms(frames[place].Time.Total), floors[place].ToString("0.000", CultureInfo.InvariantCulture),
+            string[] lines = [.. Enumerable.Range(0, frames.Count).Select(place => string.Join('\t',
+                stretchOf?[place] ?? reported, place.ToString(CultureInfo.InvariantCulture), Ms(frames[place].Time.Total), floors[place].ToString("0.000", CultureInfo.InvariantCulture),
                 Ms(frames[place].Time.Update), Ms(frames[place].Time.Record), Ms(frames[place].Time.Present), frames[place].Time.Still?.ToString() ?? "-",
-                Parts(frames[place].Presenting), place < floorPresenting.Count ? Parts(floorPresenting[place]) : "-\t-\t-", Work(frames[place]))));
+                Parts(frames[place].Presenting), place < floorPresenting.Count ? Parts(floorPresenting[place]) : "-\t-\t-", Work(frames[place])))];
+
+            // A report's frames dumped again, with their stretches, take the place of its first lines.
+            var earlier = Dumped.FindIndex(dumped => dumped.Report == reported);
+            if (earlier >= 0)
+            {
+                Dumped[earlier] = (reported, lines);
+            }
+            else
+            {
+                Dumped.Add((reported, lines));
+            }
+
+            File.WriteAllLines(dump, Dumped.SelectMany(dumped => dumped.Lines));
             static string Work(FrameSample frame) => string.Join('\t', frame.Work.Made, frame.Work.TakenIn, frame.Work.Textures, frame.Work.Uploaded,
                 frame.Work.Flushes, frame.Work.Switches, frame.Collections);
         }

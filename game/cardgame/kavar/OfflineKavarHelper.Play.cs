@@ -141,6 +141,10 @@ public sealed partial class OfflineKavarHelper
         var slots = hakem.index == 0 ? kavarUiHelper.LocalDiscardPlaces : kavarUiHelper.TableCardPlaces;
         var discard = card.CopyTo(slots[Game.tableCards.Count]);
         discard.rot = 0;
+
+        // It lies there until the discards are taken as a trick, at the place's sizes, which nothing else is drawn at:
+        // drawn from their own pixels, they spare a frame of each discard drawing them into the atlas.
+        discard.Node.KeepsOutOfAtlas = true;
         Game.tableCards.Add(discard);
         Game.playedCards.Add(card);
         hakem.cards.Remove(card);

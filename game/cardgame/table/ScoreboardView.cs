@@ -50,7 +50,11 @@ public static class ScoreboardView
 
         static Node Badge(Card.KhalType suit, Image picture)
         {
+            // It lands once a deal, and then lies in the still picture until a mend draws it again, as a trump slammed
+            // onto the table has it do: drawn from its own pixels, it spares the frame after its landing taking it into
+            // the atlas alone, and the mend finds it at hand where the atlas would have given its place up meanwhile.
             var badge = new Box(Theme.Medallion, "trumpIs" + (Suit)suit) { picture };
+            badge.KeepsOutOfAtlas = true;
             return badge.Fill().With(new Hooks { Shown = () => badge.Scaled(TrumpLandsFrom).ScaleTo(1, 0.6f) }).Hidden();
         }
     }

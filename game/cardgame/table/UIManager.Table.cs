@@ -104,6 +104,10 @@ public sealed partial class UIManager
     {
         Array.ForEach(Game.player, seat => seat.kingImage.Active = seat.isKing = seat == player);
         Image.MakeAheadWithin(player.kingImage, 1, 1 + CrownSwell);
+
+        // Each of those sizes shows for a few frames only, and would each have a frame of its own take it into the atlas:
+        // drawn from their own pixels, they spare the table a change of surface there and back for each.
+        player.kingImage.KeepsOutOfAtlas = true;
         player.kingImage.Pulse(CrownSwell, 0.6f);
         Effects.Burst(player.basePlayer.Node, Effects.Sparkle);
         Sounds.PlayAudioEffect(player.index == 0 ? Sounds.uhakem : Sounds.magic);

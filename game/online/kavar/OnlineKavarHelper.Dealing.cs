@@ -315,6 +315,10 @@ public sealed partial class OnlineKavarHelper
         {
             var taken = hakem.Receive(card);
             taken.ToggleBackCard(hakem.index != 0 || IsVisitor);
+
+            // The player's faces come a few frames apart: kept out of the atlas while the hand holds them, each is drawn
+            // from the texture that its first draw made, where a frame of its own took each into the atlas's page after.
+            taken.Node.KeepsOutOfAtlas = hakem.index == 0 && !IsVisitor;
             card.Node.Destroy();
             Sounds.PlayRandomDistAuio();
             yield return Wait.Seconds(Dealer.cardMoveSpeed);
