@@ -103,9 +103,6 @@ sealed class Desk : IDisposable
         profile.Dispose();
     }
 
-    /// <summary>The two ways of drawing smooth their edges a little differently.</summary>
-    static bool Differ(SKColor a, SKColor b) => Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) > 30;
-
     bool DisplayShowsTheScene(bool anew)
     {
         // The first frame draws a new picture by itself, the second from the atlas.
@@ -116,10 +113,7 @@ sealed class Desk : IDisposable
         }
 
         using var shown = display.Capture(id);
-        using var wanted = new SKBitmap((int)size.X, (int)size.Y);
-        using var canvas = new SKCanvas(wanted);
-        host.Draw(canvas, wanted.Width, wanted.Height);
-        return shown.Info.Size == wanted.Info.Size && shown.Pixels.Zip(wanted.Pixels, Differ).Count(differs => differs) < 500;
+        return shown.Width == (int)size.X && shown.Height == (int)size.Y && SceneDrawnWhole.PixelsDiffering(shown, host) < 500;
     }
 
     void Step()

@@ -23,16 +23,7 @@ public class TableReturnTests(VirtualDisplay display)
         Assert.True(game.Host.StillPictures > 0, "The frames start from a picture of the nodes at rest.");
 
         using var shown = display.Capture(display.FindWindow(Kavar.App.KavarGame.Title));
-        using var wanted = new SKBitmap(shown.Width, shown.Height);
-        using (var canvas = new SKCanvas(wanted))
-        {
-            game.Host.Draw(canvas, wanted.Width, wanted.Height);
-        }
-
-        var differing = shown.Pixels.Zip(wanted.Pixels, Differ).Count(differs => differs);
+        var differing = SceneDrawnWhole.PixelsDiffering(shown, game.Host);
         Assert.True(differing < 500, $"{differing} pixels differ from the scene drawn whole.");
     }
-
-    /// <summary>The two ways of drawing smooth their edges a little differently.</summary>
-    static bool Differ(SKColor a, SKColor b) => Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) > 30;
 }
