@@ -476,9 +476,10 @@ public sealed class Painter
         }
 
         // The still layer covers the whole surface, the bars beside the canvas included, so nothing has to be cleared first.
+        laidRoot = root;
         var fromStill = still.Lay(this, root, (width, height), backdrop);
         laps?.Lap($"the still picture is laid ({still.Last}, from node {fromStill})");
-        drewAside = still.Last is StillPicture.Made or StillPicture.Mended or StillPicture.Grown || still.DrewAhead;
+        drewAside = (still.Last is StillPicture.Made or StillPicture.Mended or StillPicture.Grown && !still.TookUnder) || still.DrewAhead;
         drawn.Clear();
         keptAboutToRest = false;
         foreach (var picture in kept)
@@ -718,12 +719,15 @@ public sealed class Painter
         }
     }
 
+    /// <summary>The root of the tree that the frame being painted draws, whose still picture frames begin with.</summary>
+    Node? laidRoot;
+
     /// <summary>Starts a frame with the still picture, or with the backdrop where there is none.</summary>
     void Lay(SKCanvas onto, int fromStill, SKColor backdrop)
     {
         if (fromStill > 0)
         {
-            still!.Copy(onto);
+            still!.Copy(this, onto, laidRoot!, (surfaceBounds.Width, surfaceBounds.Height));
         }
         else
         {
