@@ -9,9 +9,10 @@ namespace Kavar.Engine;
 /// drawing on the processor fills with zeros, and draws every glyph into it again: the frame that mends a screen's texts
 /// from their nodes, such as one in which a popup's buttons hide, pays for both. The first text drawn live put its glyphs
 /// at the page's start, where most of the screens' short texts share a block with them; drawing it now and then where the
-/// window never shows it keeps that block, and so the page, in use: under the still picture of a frame drawn in patches,
-/// or else onto a surface of a few pixels. Only drawing it now and then, whatever else the frames draw, has been seen to
-/// keep it: a frame that draws texts live need not draw from it.
+/// window never shows it keeps that block, and so the page, in use: under the still picture or the patch that a frame
+/// lays over it, drawn whole or in patches, under a patch drawn again as it stands in a frame that changes no pixel, or
+/// else, in a frame drawn otherwise, onto a surface of a few pixels. Only drawing it now and then, whatever else the
+/// frames draw, has been seen to keep it: a frame that draws texts live need not draw from it.
 /// </summary>
 static class GlyphPage
 {
@@ -53,8 +54,7 @@ static class GlyphPage
     /// </summary>
     public static void DrawUnder(SKCanvas canvas, SKRectI patch)
     {
-        if (drawnUnder || (ended + 1) % FramesBetween != 0 || patch.Width < SurfaceSide || patch.Height < SurfaceSide || canvas.Context is null
-            || first is null || !first.TryGetTarget(out var text))
+        if (!Due(canvas) || patch.Width < SurfaceSide || patch.Height < SurfaceSide || !first!.TryGetTarget(out var text))
         {
             return;
         }
@@ -67,6 +67,17 @@ static class GlyphPage
         canvas.RestoreToCount(saved);
         drawnUnder = true;
     }
+
+    /// <summary>
+    /// Whether the first text is to be drawn again in the frame being drawn onto a canvas, and has not been yet: a frame
+    /// that would draw nothing else onto it draws a patch of it again, the text under it, rather than have the text drawn
+    /// onto a surface of its own, which leaves the driver bound to that surface for the next frame to change back from.
+    /// </summary>
+    public static bool Due(SKCanvas canvas) =>
+        !drawnUnder && (ended + 1) % FramesBetween == 0 && canvas.Context is not null && first is not null && first.TryGetTarget(out _);
+
+    /// <summary>The least patch that the first text is drawn under.</summary>
+    public static SKRectI Patch => SKRectI.Create(SurfaceSide, SurfaceSide);
 
     /// <summary>
     /// At the end of a frame drawn in a graphics context: every few frames, draws the first text again out of sight, where

@@ -476,9 +476,10 @@ public sealed class Painter
         }
 
         // The still layer covers the whole surface, the bars beside the canvas included, so nothing has to be cleared first.
+        laidRoot = root;
         var fromStill = still.Lay(this, root, (width, height), backdrop);
         laps?.Lap($"the still picture is laid ({still.Last}, from node {fromStill})");
-        drewAside = still.Last is StillPicture.Made or StillPicture.Mended or StillPicture.Grown || still.DrewAhead;
+        drewAside = (still.Last is StillPicture.Made or StillPicture.Mended or StillPicture.Grown && !still.TookUnder) || still.DrewAhead;
         drawn.Clear();
         keptAboutToRest = false;
         foreach (var picture in kept)
@@ -505,7 +506,7 @@ public sealed class Painter
             shown = default;
             damage.Forget();
             var saved = canvas.Save();
-            Lay(canvas, fromStill, backdrop);
+            LayWhole(canvas, fromStill, backdrop);
             DrawTree(root, width, height, firstDrawn: fromStill, end: int.MaxValue);
             canvas.RestoreToCount(saved);
             drawn.Add(surfaceBounds);
@@ -608,7 +609,7 @@ public sealed class Painter
             && (!holds || RemadeStill || (fromStill == 0 && shown.FromStill > 0) || changedAlmostEverywhere))
         {
             var saved = target.Save();
-            Lay(target, fromStill, backdrop);
+            LayWhole(target, fromStill, backdrop);
             DrawTree(root, size.Width, size.Height, firstDrawn: fromStill, end: int.MaxValue);
             target.RestoreToCount(saved);
             noting = default;
@@ -670,6 +671,17 @@ public sealed class Painter
         {
             drawn.Add(patch);
         }
+
+        // A frame that changes no pixel, or none of a patch large enough, in which the text that keeps the page of glyphs
+        // in use is due, plays a patch at the corner again as the window holds it, the text under it: the text drawn onto a
+        // surface of its own would leave the driver bound there, and the next frame, as a screen closed over the menu leaves
+        // in, would change surface back. Its pixels are those that the window shows already.
+        if (GlyphPage.Due(target) && surfaceBounds.Contains(GlyphPage.Patch))
+        {
+            keepingGlyphs.Clear();
+            keepingGlyphs.Add(GlyphPage.Patch);
+            Play(target, picture, fromStill, backdrop, keepingGlyphs);
+        }
     }
 
     /// <summary>
@@ -677,6 +689,9 @@ public sealed class Painter
     /// note. One made where the last frame had none holds only nodes that it drew and noted.
     /// </summary>
     bool RemadeStill => still!.Last is StillPicture.Made && shown.FromStill > 0;
+
+    /// <summary>The patch that a frame changing no pixel draws again, to keep the page of glyphs in use.</summary>
+    readonly Patches keepingGlyphs = new(1);
 
     /// <summary>
     /// The pixels that differ from the last frame's, besides those that the still picture mended. A node that has come to
@@ -705,15 +720,49 @@ public sealed class Painter
                 var patch = patches[i];
                 onto.ResetMatrix();
                 onto.ClipRect(SKRect.Create(patch.Left, patch.Top, patch.Width, patch.Height));
-                if (i == 0 && (fromStill > 0 || patch != surfaceBounds))
+                if (fromStill > 0 || patch != surfaceBounds)
                 {
                     GlyphPage.DrawUnder(onto, patch);
                 }
+
+                Lay(onto, fromStill, backdrop);
+            }
+            else
+            {
+                LayWhole(onto, fromStill, backdrop);
             }
 
-            Lay(onto, fromStill, backdrop);
             onto.ResetMatrix();
             onto.DrawPicture(picture);
+            onto.RestoreToCount(saved);
+        }
+    }
+
+    /// <summary>The root of the tree that the frame being painted draws, whose still picture frames begin with.</summary>
+    Node? laidRoot;
+
+    /// <summary>
+    /// Starts a frame drawn whole with the still picture, or with the backdrop where there is none, with the text that
+    /// keeps the page of glyphs in use drawn under it where it is due: under the picture, or over the backdrop and its
+    /// pixels cleared again, as a clear of the whole surface would drop a text drawn before it.
+    /// </summary>
+    void LayWhole(SKCanvas onto, int fromStill, SKColor backdrop)
+    {
+        if (fromStill > 0)
+        {
+            GlyphPage.DrawUnder(onto, surfaceBounds);
+            Lay(onto, fromStill, backdrop);
+            return;
+        }
+
+        onto.Clear(backdrop);
+        if (GlyphPage.Due(onto) && surfaceBounds.Contains(GlyphPage.Patch))
+        {
+            GlyphPage.DrawUnder(onto, surfaceBounds);
+            var saved = onto.Save();
+            onto.ResetMatrix();
+            onto.ClipRect(SKRect.Create(GlyphPage.Patch.Width, GlyphPage.Patch.Height));
+            onto.Clear(backdrop);
             onto.RestoreToCount(saved);
         }
     }
@@ -723,7 +772,7 @@ public sealed class Painter
     {
         if (fromStill > 0)
         {
-            still!.Copy(onto);
+            still!.Copy(this, onto, laidRoot!, (surfaceBounds.Width, surfaceBounds.Height));
         }
         else
         {

@@ -179,6 +179,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>The surface that the nodes were drawn ahead into, and its size and colour.</summary>
     (SKSurface? Surface, (int Width, int Height) Size, SKColor Color) aheadOn;
 
+    /// <summary>
+    /// Whether the last <see cref="Lay"/> mended the picture by taking the one kept under nodes that left, drawing nothing
+    /// into the surface.
+    /// </summary>
+    public bool TookUnder { get; private set; }
+
     /// <summary>Whether the last <see cref="Lay"/> drew nodes into the surface ahead of a picture.</summary>
     public bool DrewAhead { get; private set; }
 
@@ -239,6 +245,22 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// </summary>
     readonly List<SKRectI> underStale = [];
 
+    /// <summary>
+    /// The pixels where the picture is older than its nodes, as a ticking text under a cover that left was changed, which
+    /// every frame draws over the picture from the nodes, until one draws into the surface anyway and mends them there.
+    /// </summary>
+    readonly Patches drawnOver = new(MostRestated);
+
+    /// <summary>
+    /// The most of the surface that the pixels drawn over the picture may take: a frame draws them from their nodes, each
+    /// frame until they are mended, where the frame that took the picture kept under a cover that left would otherwise
+    /// copy it into the surface to mend a few of them, a switch of surface there and back.
+    /// </summary>
+    const float MostDrawnOver = 1 / 32f;
+
+    /// <summary>Whether the surface no longer holds the picture, which is the picture kept under a cover that left.</summary>
+    bool surfaceBehind;
+
     /// <summary>Whether the nodes drawn again in place are being measured, onto a canvas that draws nothing.</summary>
     bool measuring;
 
@@ -293,7 +315,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         joined.Clear();
         restated.Clear();
         fresh.Clear();
-        (Walked, Redrawn, staleRedrawn, CopiedUnder, DrewAhead, resumed, DrewWhole) = (0, 0, 0, 0, false, -1, 0);
+        (Walked, Redrawn, staleRedrawn, CopiedUnder, DrewAhead, resumed, DrewWhole, TookUnder) = (0, 0, 0, 0, false, -1, 0, false);
         laid = (surfaceSize.Width, surfaceSize.Height, color);
         var afterNone = Last is StillPicture.None;
         var survey = new Survey(this);
@@ -375,6 +397,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 ForgetCut();
             }
 
+            if (!whole && !coveredByNew && TakesUnder(keep, surfaceSize))
+            {
+                (Last, Redrawn, TookUnder) = (StillPicture.Mended, drawnOver.Area, true);
+                return FinishLay();
+            }
+
             hider = whole ? survey.Hider : 0;
             var cuts = !whole && !coveredByNew && survey.Stop is { } stop && Cuts(keep, stop, damaged, surfaceSize);
             if (cuts)
@@ -397,6 +425,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             Redrawn = Last != StillPicture.Mended ? 0 : (copiedBack ? fresh.Area : damaged) + staleRedrawn;
         }
 
+        return FinishLay();
+    }
+
+    /// <summary>Notes what the picture laid holds, once <see cref="Lay"/> has brought it up to date; returns how many nodes.</summary>
+    int FinishLay()
+    {
         // Those laid again from the picture kept at a cut were drawn in the last frame as they are there.
         for (var i = Math.Max(resumed, 0); resumed >= 0 && i < nodes.Count; i++)
         {
@@ -430,13 +464,95 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         canvas.DrawImage(picture, 0, 0, Exact, copy);
     }
 
+    /// <summary>
+    /// As <see cref="Copy(SKCanvas)"/>, and draws over the picture, from the nodes that it holds, the pixels where it is
+    /// older than they are.
+    /// </summary>
+    public void Copy(Painter painter, SKCanvas canvas, Node root, (int Width, int Height) surfaceSize)
+    {
+        Copy(canvas);
+        foreach (var pixels in drawnOver)
+        {
+            canvas.Save();
+            canvas.ClipRect(SKRect.Create(pixels.Left, pixels.Top, pixels.Width, pixels.Height));
+            canvas.Clear(backdrop);
+            (mended, noted, damage) = (nodes.Count, nodes.Count, pixels);
+            painter.Compose(this, canvas, root, nodes.Count, surfaceSize);
+            canvas.Restore();
+        }
+
+        (mended, noted) = (0, nodes.Count);
+    }
+
+    /// <summary>
+    /// Takes the picture kept under nodes that have left as the picture, where it holds every node kept but some that draw
+    /// nothing, no node comes to rest over them, and the pixels where it is older than its nodes, as countdowns changed
+    /// under a cover, are few: those are drawn over it in each frame until a frame draws into the surface anyway. A cover
+    /// that leaves, such as a screen closed over the menu, would otherwise have its frame copy that picture into the surface
+    /// and mend those pixels there, a switch of surface there and back. Tells whether it took it.
+    /// </summary>
+    bool TakesUnder(int keep, (int Width, int Height) surfaceSize)
+    {
+        // The nodes that leave are those of a cover, which drew pixels over the picture kept under it. Those settled after
+        // the nodes kept may only be the last that the picture holds, unchanged, which drew nothing, as the holders drawn
+        // after every popup: they stay where they are.
+        var tail = nodes.Count - (settled.Count - keep);
+        if (under.Image is not { } kept || kept == picture || tail <= keep || under.Places > keep || DrewAny(under.Places, keep) || !DrewAny(keep, tail)
+            || (hidden.Image is not null && keep < hidden.Place) || underStale.Count > MostRestated
+            || (awaitsPixels != int.MaxValue && awaitsPixels >= keep) || (readsBelow != int.MaxValue && readsBelow >= keep))
+        {
+            return false;
+        }
+
+        for (var i = tail; i < nodes.Count; i++)
+        {
+            var (node, bounds, _, _, drawnIn) = nodes[i];
+            if (node != settled[keep + i - tail] || !bounds.IsEmpty || drawnIn < 0 || node.ChangedIn > drawnIn)
+            {
+                return false;
+            }
+        }
+
+        // A turned picture cut across its edges by a clip is drawn a shade differently: the pixels grow to hold it.
+        var whole = SKRectI.Create(surfaceSize.Width, surfaceSize.Height);
+        drawnOver.Clear();
+        foreach (var pixels in underStale)
+        {
+            drawnOver.Add(SKRectI.Intersect(pixels, whole));
+        }
+
+        Enclose(drawnOver, keep, whole);
+        if (drawnOver.Area > MostDrawnOver * surfaceSize.Width * surfaceSize.Height)
+        {
+            drawnOver.Clear();
+            return false;
+        }
+
+        nodes.RemoveRange(keep, tail - keep);
+        rasters.RemoveAll(used => used.Place >= keep);
+        if (picture != hidden.Image && picture != cut.Image)
+        {
+            picture?.Dispose();
+        }
+
+        (picture, surfaceBehind) = (kept, true);
+        ForgetAhead();
+        return true;
+    }
+
     /// <summary>Lets go of the picture, so that the next frame is drawn whole.</summary>
     public void Forget()
     {
         ForgetCut();
         ForgetHidden();
-        picture?.Dispose();
+        if (picture != under.Image)
+        {
+            picture?.Dispose();
+        }
+
         picture = null;
+        surfaceBehind = false;
+        drawnOver.Clear();
         ForgetUnder();
         nodes.Clear();
         rasters.Clear();
@@ -477,7 +593,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     void ForgetUnder()
     {
-        under.Image?.Dispose();
+        // The picture taken from under a cover that left may be held as another too.
+        if (under.Image != picture && under.Image != hidden.Image && under.Image != cut.Image)
+        {
+            under.Image?.Dispose();
+        }
+
         under = (null, 0);
         underStale.Clear();
 
@@ -494,7 +615,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     void ForgetHidden()
     {
         // Until the next picture is drawn, the one that frames begin with may be this one.
-        if (hidden.Image != picture)
+        if (hidden.Image != picture && hidden.Image != under.Image)
         {
             hidden.Image?.Dispose();
         }
@@ -516,6 +637,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         if (byNew && resume == nodes.Count)
         {
             image = picture;
+
+            // Where the picture was taken from under a cover, it is older than its nodes where they are drawn over it.
+            foreach (var stale in drawnOver)
+            {
+                AddStale(hiddenStale, stale);
+            }
         }
         else if (!byNew && under is { Image: { } kept, Places: var places } && places >= resume)
         {
@@ -641,7 +768,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     bool Cuts(int keep, Node stop, long damaged, (int Width, int Height) surfaceSize)
     {
         if (keep == 0 || keep >= nodes.Count || settled.Count != keep || picture is null || cut.Image is not null || hidden.Image is not null
-            || spare is null || surface is null || size != surfaceSize || restated.Count > 0 || fresh.Count > 0
+            || spare is null || surface is null || size != surfaceSize || restated.Count > 0 || fresh.Count > 0 || drawnOver.Count > 0
             || awaitsPixels < nodes.Count || readsBelow < nodes.Count || damaged < LeastHiding * surfaceSize.Width * surfaceSize.Height)
         {
             return false;
@@ -742,7 +869,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         picture?.Dispose();
-        picture = cut.Image;
+        (picture, surfaceBehind) = (cut.Image, false);
+        drawnOver.Clear();
         nodes.AddRange(cutNodes);
         foreach (var (at, raster) in cutRasters)
         {
@@ -757,7 +885,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     void ForgetCut()
     {
-        if (cut.Image != picture)
+        if (cut.Image != picture && cut.Image != under.Image)
         {
             cut.Image?.Dispose();
         }
@@ -914,6 +1042,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             patches.Add(patch);
         }
 
+        // Those drawn over the picture in each frame since it was taken from under a cover are mended with the rest.
+        foreach (var patch in drawnOver)
+        {
+            patches.Add(patch);
+        }
+
         Enclose(keep, whole);
         if (patches.Count > 1 && patches.Area > MostDamage * surfaceSize.Width * surfaceSize.Height)
         {
@@ -1002,11 +1136,14 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     }
 
     /// <summary>Grows the patches that cut a turned picture among the nodes kept until they hold it.</summary>
-    void Enclose(int keep, SKRectI whole)
+    void Enclose(int keep, SKRectI whole) => Enclose(patches, keep, whole);
+
+    /// <summary>Grows the pixels given that cut a turned picture among the nodes kept until they hold it.</summary>
+    void Enclose(Patches into, int keep, SKRectI whole)
     {
         // A turned picture cut by a clip across its edges is drawn a shade differently, so no patch cuts one there, unless
         // a cover over it hides it there.
-        for (var grown = patches.Count > 0; grown;)
+        for (var grown = into.Count > 0; grown;)
         {
             grown = false;
             for (var i = 0; i < keep; i++)
@@ -1016,13 +1153,13 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                     // Past the surface's edge there are no pixels to draw a shade differently, nor to mend.
                     var place = i;
                     var bounds = SKRectI.Intersect(nodes[i].Bounds, whole);
-                    grown |= patches.Enclose(bounds, nodes[i].Edges, covers.Count == 0 ? null : patch => Floor(patch) <= place);
+                    grown |= into.Enclose(bounds, nodes[i].Edges, covers.Count == 0 ? null : patch => Floor(patch) <= place);
                 }
             }
 
             if (grown)
             {
-                patches.Tidy();
+                into.Tidy();
             }
         }
     }
@@ -1033,6 +1170,17 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// </summary>
     bool Draw(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color, int keep, bool hides, bool cuts = false)
     {
+        // The picture taken from under a cover that left is not the surface's: the mend is drawn over a copy of it.
+        if (surfaceBehind && keep > 0 && picture is not null && surface is not null && size == surfaceSize)
+        {
+            surface.Canvas.Save();
+            surface.Canvas.ResetMatrix();
+            surface.Canvas.DrawImage(picture, 0, 0, Exact, copy);
+            surface.Canvas.Restore();
+        }
+
+        surfaceBehind = false;
+        drawnOver.Clear();
         if (keep < under.Places || size != surfaceSize)
         {
             ForgetUnder();
@@ -1053,7 +1201,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             under = (picture, keep);
             keepsSpareUntilForgotten = spareForCover;
         }
-        else if (picture != hidden.Image && picture != cut.Image)
+        else if (picture != hidden.Image && picture != cut.Image && picture != under.Image)
         {
             picture?.Dispose();
         }

@@ -149,6 +149,25 @@ public class ProfileOpeningTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// The profile closed over the menu, whose countdowns caught up with the time as it left, has the frame that it leaves
+    /// in begin with the picture of the menu kept under it and draw the countdowns over it, changing no surface: that frame
+    /// copied the picture into the still picture's surface to mend the countdowns there, a change of surface there and back.
+    /// </summary>
+    [Fact]
+    public void The_profile_closed_over_the_menu_leaves_in_a_frame_that_changes_no_surface()
+    {
+        _ = display;
+        List<FrameWork> frames = [];
+        using var game = OpenedOnceFull(frames);
+        OpenProfile(game);
+
+        frames.Clear();
+        game.Tap("back");
+        game.Advance(1);
+        Assert.True(frames.Count > 0 && frames[0].Switches == 0, $"the closing's frames changed surface {string.Join(", ", frames.Select(work => work.Switches))} times");
+    }
+
+    /// <summary>
     /// A game at the menu whose player has a full profile (a level, coins, a bio, cups, offers bought, souvenirs and
     /// online results, which the profile's chart draws), with the profile opened once and closed.
     /// </summary>

@@ -1165,6 +1165,76 @@ public class StillLayerTests
     }
 
     /// <summary>
+    /// An opaque popup that leaves the menu, whose countdown ticked under it, has its frame begin with the picture kept
+    /// under it as that stood, rather than copy that picture into the still picture's surface to mend the countdown there:
+    /// the countdown is drawn over it from its node in that frame and in those at rest after, until the next tick mends
+    /// it into the picture. Each frame looks as a fresh one does, drawn whole or only where it changed.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_popup_leaving_a_countdown_that_ticked_under_it_lays_the_picture_kept_under_it(bool keepsPixels)
+    {
+        var (ticked, next) = (Fresh("0:41"), Fresh("0:40"));
+        var menu = new Menu(opaquePopup: true);
+        var mover = new Counted(SKColors.Gold).Sized(40).At(0, 300).Hidden();
+        menu.Root.Add(mover);
+        using var stage = new Stage(menu.Root);
+        using var bitmap = new SKBitmap(540, 960);
+        using var canvas = new SKCanvas(bitmap);
+        Draw(FramesToSettle);
+        var menuPicture = stage.Host.StillImage;
+        menu.Popup.Active = true;
+        menu.Popup.Rest();
+        Draw(FramesToSettle);
+        menu.Countdown.Text = "0:41";
+        menu.Countdown.Rest();
+        Draw(1);
+
+        menu.Popup.Active = false;
+        Draw(1);
+        Assert.Equal(StillPicture.Mended, stage.Host.LastStillPicture);
+        Assert.Same(menuPicture, stage.Host.StillImage);
+        Assert.Equal(ticked, bitmap.Pixels);
+
+        // At rest, and with a node over the countdown moving and gone, drawn only where it changed.
+        mover.Active = true;
+        for (var frame = 0; frame < 4; frame++)
+        {
+            mover.Position = new(frame * 30, 300);
+            Draw(1);
+            Assert.Same(menuPicture, stage.Host.StillImage);
+        }
+
+        mover.Active = false;
+        Draw(2);
+        Assert.Same(menuPicture, stage.Host.StillImage);
+        Assert.Equal(ticked, bitmap.Pixels);
+        menu.Countdown.Text = "0:40";
+        menu.Countdown.Rest();
+        Draw(1);
+        Assert.Equal(StillPicture.Mended, stage.Host.LastStillPicture);
+        Assert.NotSame(menuPicture, stage.Host.StillImage);
+        Assert.Equal(next, bitmap.Pixels);
+
+        void Draw(int frames)
+        {
+            for (var frame = 0; frame < frames; frame++)
+            {
+                stage.Host.Draw(canvas, 540, 960, keepsPixels);
+            }
+        }
+
+        static SKColor[] Fresh(string text)
+        {
+            var fresh = new Menu(opaquePopup: true);
+            using var stage = new Stage(fresh.Root);
+            fresh.Countdown.Text = text;
+            return Pixels(stage.Host, 540, 960);
+        }
+    }
+
+    /// <summary>
     /// A button's face under the ribbon and the dock, pressed, sinks and swells back over some frames, its caption with it:
     /// each frame, still changing, mends the pixels of the face alone, what lies over it drawn there too, where the press
     /// once cut the picture at the face and mended all the screen that the nodes after it covered. Pressed under an opaque
