@@ -62,12 +62,23 @@ public class Particles : Node
     {
         var (least, most) = (enlargement * style.Size.Min / SpriteSize, enlargement * style.Size.Max / SpriteSize);
         var shape = new SKSize(SpriteSize, SpriteSize);
+
+        // The half steps reach each rung twice, and every share below the least rung reaches that one: each rung is asked
+        // for once, as a list binding a row of sparkles beyond its view would otherwise look every one up two times or more.
+        var asked = float.NaN;
         for (var share = least; share < most; share *= ShareStep)
         {
-            RasterCache.MakeAhead(owner, style.Sprite, shape, share, default);
+            if (RasterCache.Rung(share) is var rung && rung != asked)
+            {
+                RasterCache.MakeAhead(owner, style.Sprite, shape, share, default);
+                asked = rung;
+            }
         }
 
-        RasterCache.MakeAhead(owner, style.Sprite, shape, most, default);
+        if (RasterCache.Rung(most) != asked)
+        {
+            RasterCache.MakeAhead(owner, style.Sprite, shape, most, default);
+        }
     }
 
     /// <summary>Half the step between the sizes at which pixels are made, so that no size in between is missed.</summary>

@@ -80,6 +80,9 @@ static class RasterCache
     static long asks;
     static long frame;
 
+    /// <summary>How many times pixels have been asked for ahead, at hand already or not; see <see cref="Image.AheadAsks"/>.</summary>
+    internal static long AheadAsks { get; private set; }
+
     /// <summary>The frame being drawn, in the count that <see cref="Raster.LastDrawn"/> keeps.</summary>
     internal static long Frame => frame;
 
@@ -312,6 +315,7 @@ static class RasterCache
             return;
         }
 
+        AheadAsks++;
         var key = KeyOf(sprite, size, PixelScale * Rung(enlargement), options);
         if (Rasters.TryGetValue(key, out var atHand))
         {

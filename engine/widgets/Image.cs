@@ -164,6 +164,12 @@ public class Image : Node
     public static bool PicturesInFlight => Volatile.Read(ref readingAhead) > 0 || RasterCache.MakingAhead;
 
     /// <summary>
+    /// How many times the pixels of a picture at a size have been asked for ahead, whether they were at hand already or
+    /// not: a list binding a row beyond its view asks for every picture in the row, each ask a look through the cache.
+    /// </summary>
+    public static long AheadAsks => RasterCache.AheadAsks;
+
+    /// <summary>
     /// Says that parts of the screen at rest about to show, such as its sections a scroll away or a panel about to open
     /// over it, bring pictures that cover about so large an area of the screen: where the atlas lacks the room for them,
     /// it grows in the steps that draw nothing while the screen rests, rather than in the first frame that shows them.

@@ -21,10 +21,22 @@ public abstract class LayoutGroup(string name) : Node(name)
 
     protected IReadOnlyList<Node> Items => items;
 
+    /// <summary>
+    /// Measures and places the shown children. A list's rows are laid out each time one is bound, so this allocates
+    /// nothing: no enumerator of the children, nor of the items as they are measured.
+    /// </summary>
     protected override void Tidy()
     {
         items.Clear();
-        items.AddRange(Children.Where(child => child.Active));
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].Active)
+            {
+                items.Add(children[i]);
+            }
+        }
+
         var content = Measure();
         FitTo(content + new Vector2(2 * Padding));
         var slack = Extent - content - new Vector2(2 * Padding);
@@ -44,6 +56,20 @@ public abstract class LayoutGroup(string name) : Node(name)
     }
 
     protected float Gaps(int count) => Spacing * Math.Max(0, count - 1);
+
+    /// <summary>The items' widths added up, and the largest of their heights; or, <paramref name="across"/>, the other way about.</summary>
+    protected (float Sum, float Most) Lengths(bool across)
+    {
+        // Added up as doubles, so that a long row gathers no rounding in its width.
+        var (sum, most) = (0d, 0f);
+        for (var i = 0; i < items.Count; i++)
+        {
+            var (along, other) = across ? (items[i].Height, items[i].Width) : (items[i].Width, items[i].Height);
+            (sum, most) = (sum + along, i == 0 ? other : Math.Max(most, other));
+        }
+
+        return ((float)sum, most);
+    }
 
     protected override void OnChildrenChanged() => TidyLater();
 
@@ -72,14 +98,18 @@ public class Row : LayoutGroup
     public Row(string name = "", float spacing = 0)
         : base(name) => Spacing = spacing;
 
-    protected override Vector2 Measure() =>
-        new(Items.Sum(item => item.Width) + Gaps(Items.Count), Items.Max(item => (float?)item.Height) ?? 0);
+    protected override Vector2 Measure()
+    {
+        var (widths, tallest) = Lengths(across: false);
+        return new(widths + Gaps(Items.Count), tallest);
+    }
 
     protected override void Arrange(Vector2 corner, Vector2 content)
     {
         var left = corner.X;
-        foreach (var item in Items)
+        for (var i = 0; i < Items.Count; i++)
         {
+            var item = Items[i];
             Place(item, left, corner.Y + ((content.Y - item.Height) * (1 - Align.Y)));
             left += item.Width + Spacing;
         }
@@ -92,14 +122,18 @@ public class Column : LayoutGroup
     public Column(string name = "", float spacing = 0)
         : base(name) => Spacing = spacing;
 
-    protected override Vector2 Measure() =>
-        new(Items.Max(item => (float?)item.Width) ?? 0, Items.Sum(item => item.Height) + Gaps(Items.Count));
+    protected override Vector2 Measure()
+    {
+        var (heights, widest) = Lengths(across: true);
+        return new(widest, heights + Gaps(Items.Count));
+    }
 
     protected override void Arrange(Vector2 corner, Vector2 content)
     {
         var top = corner.Y;
-        foreach (var item in Items)
+        for (var i = 0; i < Items.Count; i++)
         {
+            var item = Items[i];
             Place(item, corner.X + ((content.X - item.Width) * Align.X), top);
             top += item.Height + Spacing;
         }
@@ -117,7 +151,12 @@ public class Grid : LayoutGroup
 
     protected override Vector2 Measure()
     {
-        cell = Items.Aggregate(Vector2.Zero, (largest, item) => Vector2.Max(largest, item.Extent));
+        cell = Vector2.Zero;
+        for (var i = 0; i < Items.Count; i++)
+        {
+            cell = Vector2.Max(cell, Items[i].Extent);
+        }
+
         var (across, down) = (Math.Min(columns, Items.Count), (Items.Count + columns - 1) / columns);
         return (cell * new Vector2(across, down)) + new Vector2(Gaps(across), Gaps(down));
     }

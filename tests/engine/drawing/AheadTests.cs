@@ -73,8 +73,14 @@ public class AheadTests
         using var stage = new Stage(panel);
         stage.Draw();
 
+        var asks = Image.AheadAsks;
         Image.MakeAheadWithin(panel);
         Assert.True(SpinWait.SpinUntil(() => !Image.PicturesInFlight, TimeSpan.FromSeconds(30)));
+
+        // Each size is asked for once, and asked again, as a row bound anew asks, it is found at hand.
+        var sizes = sprite.Painted;
+        Image.MakeAheadWithin(panel);
+        Assert.Equal((sizes, sizes), (sprite.Painted, (int)(Image.AheadAsks - asks) / 2));
         panel.Active = true;
         while (burst.IsPlaying)
         {

@@ -50,5 +50,36 @@ public class LayoutTests
         Stage.AssertNear(new(0, 10), inner.Children[0].WorldCenter);
     }
 
+    [Fact]
+    public void Groups_laid_out_again_as_a_list_binds_its_rows_allocate_nothing()
+    {
+        var groups = new Node[] { new Row(spacing: 4), new Column(spacing: 4), new Grid(columns: 2, spacing: 4) };
+        foreach (var group in groups)
+        {
+            group.Add(Cell(100, 40));
+            group.Add(Cell(60, 80));
+            group.Add(Cell(30, 20));
+        }
+
+        using var stage = new Stage(new Node { groups });
+        void LayOutAgain()
+        {
+            foreach (var group in groups)
+            {
+                group.Children[1].Active = !group.Children[1].Active;
+            }
+
+            Scenes.FlushLayout();
+        }
+
+        LayOutAgain();
+        LayOutAgain();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        LayOutAgain();
+        LayOutAgain();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([new(198, 80), new(100, 148), new(204, 164)], groups.Select(group => group.Extent));
+    }
+
     static Node Cell(float width, float height) => new Node().Sized(width, height);
 }

@@ -4,10 +4,10 @@ namespace Kavar.Tests.App;
 public sealed class StepsAtRestTests
 {
     /// <summary>
-    /// The menu at rest, past its glints: the back key, the ads' dispatcher, the lobby's ping and waiting room's count,
-    /// the room's totals and the watch of its connection out of a room, the closed rules, the native ads' slots that hold
-    /// no ad and the emblem's glints, which no longer sparkle, are out of the steps; and Escape still closes the popup
-    /// over the menu.
+    /// The menu at rest, past its glints: the back key, the ads' dispatcher, the hand's lock and the online pipe, the
+    /// lobby's ping and waiting room's count, the room's totals and the watch of its connection out of a room, the closed
+    /// rules, the native ads' slots that hold no ad and the emblem's glints, which no longer sparkle, are out of the steps;
+    /// and Escape still closes the popup over the menu.
     /// </summary>
     [Fact]
     public void The_menu_at_rest_calls_none_of_the_components_that_wait_and_Escape_still_closes_a_popup()
@@ -17,7 +17,7 @@ public sealed class StepsAtRestTests
         Assert.Empty(game.Host.ComponentsAtWork.Intersect(
         [
             "UIManager on 'managers'", $"AdsDispatcher on '{Kavar.Ads.Mediation.AdsDispatcher.ObjectName}'",
-            "OnlineActionsManager on 'online'", "OnlineUIManager on 'online'", "OnlineRoomManager on 'online'",
+            "OnlineCoreManager on 'online'", "OnlineActionsManager on 'online'", "OnlineUIManager on 'online'", "OnlineRoomManager on 'online'",
             "OnlineGameManager on 'online'", "GameRulesManager on 'managers'", "Hooks on 'glints'",
             .. Kavar.Ads.AdsManager.Instance!.nativeBanner.Where(slot => !slot.showed).Select(slot => $"NativeBanner on 'nativeSlot{slot.index}'"),
         ]));

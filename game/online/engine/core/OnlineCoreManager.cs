@@ -56,6 +56,9 @@ public sealed partial class OnlineCoreManager : Component
     public Queue<(OnlinePipeAction Tag, Action? Action)> ActionQueue = new();
 
     Routine? _canPlayGameRoutine;
+
+    /// <summary>The rooms client whose room the hand's lock follows, which wakes the manager as a room is entered.</summary>
+    RoomsClient? rooms;
     Routine? _showCantPlayRoutine;
 
     public static OnlineCoreManager Instance { get; private set; } = null!;
@@ -74,11 +77,19 @@ public sealed partial class OnlineCoreManager : Component
     /// <summary>The app configuration's "online_max_level_ai": up to this level a player always gets a room of their own.</summary>
     public int OnlineMaxLevelAi => GameManager.instance.AppData.Int("online_max_level_ai") ?? 10;
 
-    public void EnqueueAction(OnlinePipeAction tag, Action? action) => ActionQueue.Enqueue((tag, action));
+    public void EnqueueAction(OnlinePipeAction tag, Action? action)
+    {
+        ActionQueue.Enqueue((tag, action));
+        Resting = false;
+    }
 
     public void LockPipe() => currentPipeState = OnlinePipeState.Waiting;
 
-    public void UnlockPipe() => currentPipeState = OnlinePipeState.ReadyToFetch;
+    public void UnlockPipe()
+    {
+        currentPipeState = OnlinePipeState.ReadyToFetch;
+        Resting = false;
+    }
 
     public void ClearPipeline() => ActionQueue.Clear();
 
@@ -132,6 +143,8 @@ public sealed partial class OnlineCoreManager : Component
     {
         ActionQueue = new();
         currentPipeState = OnlinePipeState.ReadyToFetch;
+        rooms = RoomsClient.Current;
+        rooms.RoomEntered += Wake;
 
         // The token is the rooms client's packaged setting unless the scene gave one.
         if (appToken.Length == 0)
@@ -182,12 +195,25 @@ public sealed partial class OnlineCoreManager : Component
     {
         CheckActionPipe();
         CheckHandLock();
+
+        // Out of a room the hand's lock has nothing to follow, and with no action to run the steps need not call it: an
+        // action queued, the pipe unlocked or a room entered wakes it. The lock's own timers are routines.
+        Resting = IsIdle && rooms?.Room is null;
     }
+
+    protected override void OnDestroy()
+    {
+        if (rooms is not null)
+        {
+            rooms.RoomEntered -= Wake;
+        }
+    }
+
+    void Wake() => Resting = false;
 
     /// <summary>
     /// Only the pipe has work of its own, while it holds an action that it may run. The hand's lock follows the ping and
-    /// the room, which change only with calls from the links to the main thread, each of which wakes the loop for a step;
-    /// the lock's own timers are routines.
+    /// the room, which change only with calls from the links to the main thread, each of which wakes the loop for a step.
     /// </summary>
     protected override bool IsIdle => currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0;
 

@@ -17,7 +17,22 @@ sealed class RoomsClient() : ServiceClient("realtime", typeof(NuvioNetworkRealTi
     public override ClientSettings Settings =>
         field ??= FrameJson.Default.ClientSettings.ReadAsset($"settings/{ServerSettingsFileName}.json");
 
-    public RealTimeRoom? Room { get; set; }
+    public RealTimeRoom? Room
+    {
+        get;
+        set
+        {
+            var entered = field is null && value is not null;
+            field = value;
+            if (entered)
+            {
+                RoomEntered?.Invoke();
+            }
+        }
+    }
+
+    /// <summary>Raised as the player comes into a room from none, for what rests while out of one.</summary>
+    public event Action? RoomEntered;
 
     /// <summary>In a room, the same object as the room's entry for it.</summary>
     public RealTimePlayer? LocalPlayer { get; set; }
