@@ -292,35 +292,8 @@ public class BoardTextureTests(VirtualDisplay display)
     [Fact]
     public void A_list_flung_over_pictures_gone_unseen_takes_its_rows_pictures_into_their_places()
     {
-        // Nineteen pictures of 240 × 240 pixels, the window's pixels being half the scene's units: 52 % of a page of the
-        // second side, which the last seven grow it to, shown as the first twelve hide.
-        var unseen = Enumerable.Range(0, 19)
-            .Select(index => new Image($"unseen{index}", new CountedSprite(480, SKColors.Teal)).Sized(480).At(-250 + (500 * (index % 2)), 700 - (180 * (index / 2))))
-            .ToArray();
-
-        // Portraits of 30 to 69 pixels a side, as the board's rows bring pictures of many sizes: the driver makes a texture
-        // for each that moves in alone, where one of a size given back before would serve again.
-        var portraits = Enumerable.Range(0, 80).Select(_ => new CountedSprite(100, SKColors.Ivory)).ToArray();
-        var list = new ListView("rows", Axis.Vertical)
-        {
-            CellsAhead = 2,
-            Source = new ListSource(() => portraits.Length, _ => 120, (view, index) =>
-            {
-                var portrait = (Image)view.Reuse("row", () => new Node("cell") { new Image("portrait", portraits[0]) }).Children[0];
-                (portrait.Sprite, portrait.Size) = (portraits[index], new(60 + (index % 40 * 2)));
-                return portrait.Parent!;
-            }),
-        }.Sized(460, 1200);
-
-        // A mark that moves a pixel each step, so that every step draws a frame and the hidden pictures go unseen for as many.
-        var (steps, mark) = (0, new Solid(SKColors.Gold).Sized(20).At(0, -900));
-        mark.Add(new Hooks { Updated = () => mark.Position = new(++steps % 2, -900) });
-        using var desk = new Desk(display);
-        desk.Show(new Solid(new SKColor(0x10, 0x20, 0x40)).Fill(), mark, new Node("screen") { unseen[..12] });
-        desk.Steps(40);
-        Array.ForEach(unseen[..12], picture => picture.Active = false);
-        desk.Show(unseen[12..]);
-        desk.Steps(10);
+        var (unseen, list) = ScreenAndRows();
+        using var desk = ShownFillingThePage(unseen);
         Array.ForEach(unseen, picture => picture.Active = false);
         desk.Show(list);
         list.Reload();
@@ -348,6 +321,86 @@ public class BoardTextureTests(VirtualDisplay display)
         // The packs that take the rows in come in a few sizes, a texture for each new one.
         Assert.True(frames.Sum(frame => frame.TakenIn) >= 20, what);
         Assert.True(frames.Sum(frame => frame.Textures) <= 8, what);
+    }
+
+    /// <summary>
+    /// A list flung a moment after it came over a screen whose pictures fill the atlas's page past its half, as a board's
+    /// rows are when the menu's pictures and the board's own filled it as the board opened: none has gone unseen for long,
+    /// so none gave up its place, and the pictures of the rows bound beyond the view were left out of the page, each
+    /// moved into the driver as a texture of its own and taken in again at its first draw, 9 textures in the fling's
+    /// first 24 frames. They take the room that the page still holds past its half.
+    /// </summary>
+    [Fact]
+    public void A_list_flung_as_it_comes_over_pictures_just_hidden_takes_its_rows_pictures_into_their_places()
+    {
+        var (unseen, list) = ScreenAndRows();
+        using var desk = ShownFillingThePage(unseen);
+
+        // The screen's pictures hide as the list comes, and the list is flung at once.
+        Array.ForEach(unseen, picture => picture.Active = false);
+        desk.Show(list);
+        list.Reload();
+        desk.Steps(2);
+        desk.AwaitPicturesAhead();
+
+        var (frames, before) = (new List<FrameWork>(), FrameWork.SoFar);
+        desk.Drawn = () =>
+        {
+            frames.Add(FrameWork.SoFar - before);
+            before = FrameWork.SoFar;
+        };
+        list.Velocity = new(0, 4000);
+        for (var step = 0; step < 24; step++)
+        {
+            desk.Steps(1);
+            desk.AwaitPicturesAhead();
+        }
+
+        var what = $"{frames.Sum(frame => frame.TakenIn)} taken in, {frames.Sum(frame => frame.Textures)} textures: {string.Join("; ", frames.Where(frame => frame.TakenIn > 0 || frame.Textures > 0))}";
+        Assert.True(frames.Sum(frame => frame.TakenIn) >= 10, what);
+        Assert.True(frames.Sum(frame => frame.Textures) <= 6, what);
+    }
+
+    /// <summary>
+    /// Nineteen pictures of 240 × 240 pixels, the window's pixels being half the scene's units, and a list of 80 rows over
+    /// them with portraits of 30 to 69 pixels a side, as the board's rows bring pictures of many sizes: the driver makes a
+    /// texture for each that moves in alone, where one of a size given back before would serve again.
+    /// </summary>
+    static (Image[] Screen, ListView Rows) ScreenAndRows()
+    {
+        var screen = Enumerable.Range(0, 19)
+            .Select(index => new Image($"unseen{index}", new CountedSprite(480, SKColors.Teal)).Sized(480).At(-250 + (500 * (index % 2)), 700 - (180 * (index / 2))))
+            .ToArray();
+        var portraits = Enumerable.Range(0, 80).Select(_ => new CountedSprite(100, SKColors.Ivory)).ToArray();
+        var rows = new ListView("rows", Axis.Vertical)
+        {
+            CellsAhead = 2,
+            Source = new ListSource(() => portraits.Length, _ => 120, (view, index) =>
+            {
+                var portrait = (Image)view.Reuse("row", () => new Node("cell") { new Image("portrait", portraits[0]) }).Children[0];
+                (portrait.Sprite, portrait.Size) = (portraits[index], new(60 + (index % 40 * 2)));
+                return portrait.Parent!;
+            }),
+        }.Sized(460, 1200);
+        return (screen, rows);
+    }
+
+    /// <summary>
+    /// A desk showing the screen's pictures, 52 % of a page of the atlas's second side, which the last seven grow it to,
+    /// shown as the first twelve hide; and a mark that moves a pixel each step, so that every step draws a frame and the
+    /// hidden pictures go unseen for as many.
+    /// </summary>
+    Desk ShownFillingThePage(Image[] screen)
+    {
+        var (steps, mark) = (0, new Solid(SKColors.Gold).Sized(20).At(0, -900));
+        mark.Add(new Hooks { Updated = () => mark.Position = new(++steps % 2, -900) });
+        var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x20, 0x40)).Fill(), mark, new Node("screen") { screen[..12] });
+        desk.Steps(40);
+        Array.ForEach(screen[..12], picture => picture.Active = false);
+        desk.Show(screen[12..]);
+        desk.Steps(10);
+        return desk;
     }
 
     /// <summary>Players of the daily board, of the running tournament's and of the challenge's raffle.</summary>
