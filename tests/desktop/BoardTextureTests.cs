@@ -253,6 +253,14 @@ public class BoardTextureTests(VirtualDisplay display)
     /// the row had shown: each portrait moved into the driver as a texture of its own at its first draw, and was taken in
     /// after in a frame of its own, a change of surface there and back. The flings' 180 frames took pictures in in 36-37 and
     /// made 48-50 textures; the rows' pictures now wait only for a few rows' more (25 and 35).
+    /// <para>
+    /// The flings start once the menu's pictures under the board have gone unseen for longer than the page keeps the place
+    /// of a picture unseen for another. A board at rest draws no frame, so that its first rows taken in came some 30 frames
+    /// after the menu's last, a frame either side of that as the threads that make the pictures were quick or not: a frame
+    /// early, the page kept the menu's pictures and was past its half a moment into the fling, and the rows flung out of
+    /// view gave up their places there and were taken in again as they came back, 33 frames taking in and 45 textures with
+    /// a single thread painting.
+    /// </para>
     /// </summary>
     [Fact]
     public void The_leader_board_flung_takes_its_rows_pictures_in_a_few_rows_together()
@@ -263,6 +271,12 @@ public class BoardTextureTests(VirtualDisplay display)
         game.Tap("leaderboard");
         game.WaitUntil(() => Kavar.Competition.Boards.LeaderBoard.instance!.currentleaderboard.RowCount > 0 && !game.Host.HasOutsideWork, what: "the leader board");
         game.Advance(2);
+        for (var drawn = 0; drawn < 40; drawn++)
+        {
+            Kavar.Engine.Host.Invalidate();
+            game.Step();
+        }
+
         var list = Kavar.Competition.Boards.LeaderBoard.instance!.boardList!;
 
         frames.Clear();
