@@ -252,14 +252,14 @@ public class BoardTextureTests(VirtualDisplay display)
     /// threads, waited to be taken into the atlas until no more came, which in a fling, a row every frame or two, was once
     /// the row had shown: each portrait moved into the driver as a texture of its own at its first draw, and was taken in
     /// after in a frame of its own, a change of surface there and back. The flings' 180 frames took pictures in in 36-37 and
-    /// made 48-50 textures; the rows' pictures now wait only for a few rows' more (25 and 35).
+    /// made 48-50 textures; the rows' pictures now wait only for a few rows' more (26, and 26-33 textures).
     /// <para>
     /// The flings start once the menu's pictures under the board have gone unseen for longer than the page keeps the place
-    /// of a picture unseen for another. A board at rest draws no frame, so that its first rows taken in came some 30 frames
-    /// after the menu's last, a frame either side of that as the threads that make the pictures were quick or not: a frame
-    /// early, the page kept the menu's pictures and was past its half a moment into the fling, and the rows flung out of
-    /// view gave up their places there and were taken in again as they came back, 33 frames taking in and 45 textures with
-    /// a single thread painting.
+    /// of a picture unseen for another, and each frame finds made the pictures that its step asked for. A board at rest
+    /// draws no frame, so that its first rows taken in came some 30 frames after the menu's last, a frame either side of
+    /// that as the threads that make the pictures were quick or not: a frame early, the page kept the menu's pictures and
+    /// was past its half a moment into the fling, and the rows flung out of view gave up their places there and were taken
+    /// in again as they came back, 33 frames taking in and 45 textures with a single thread painting.
     /// </para>
     /// </summary>
     [Fact]
@@ -267,7 +267,7 @@ public class BoardTextureTests(VirtualDisplay display)
     {
         _ = display;
         List<FrameWork> frames = [];
-        using var game = StartLogged(frames, server => Seed(server, RafflePlayers));
+        using var game = StartLogged(frames, server => Seed(server, RafflePlayers), awaitsEachFrame: true);
         game.Tap("leaderboard");
         game.WaitUntil(() => Kavar.Competition.Boards.LeaderBoard.instance!.currentleaderboard.RowCount > 0 && !game.Host.HasOutsideWork, what: "the leader board");
         game.Advance(2);
@@ -424,7 +424,7 @@ public class BoardTextureTests(VirtualDisplay display)
     /// a pool that a busy machine holds back past those would leave them to the menu's first frames, for reasons not of the
     /// closes' own.
     /// </summary>
-    static Driver StartLogged(List<FrameWork> frames, Action<Kavar.LocalServer.LocalServerHost> prepare)
+    static Driver StartLogged(List<FrameWork> frames, Action<Kavar.LocalServer.LocalServerHost> prepare, bool awaitsEachFrame = false)
     {
         var before = FrameWork.SoFar;
         return Driver.Start(new()
@@ -433,6 +433,7 @@ public class BoardTextureTests(VirtualDisplay display)
             Settings = TimedPlay.BoardsPlayer,
             PrepareServer = prepare,
             AwaitsPicturesEachStep = true,
+            AwaitsPicturesEachFrame = awaitsEachFrame,
             OnFrame = _ =>
             {
                 frames.Add(FrameWork.SoFar - before);
