@@ -316,6 +316,7 @@ public class BoardTextureTests(VirtualDisplay display)
         desk.Steps(5);
 
         var (frames, before) = (new List<FrameWork>(), FrameWork.SoFar);
+        desk.AwaitsPicturesEachFrame = true;
         desk.Drawn = () =>
         {
             frames.Add(FrameWork.SoFar - before);
@@ -358,6 +359,7 @@ public class BoardTextureTests(VirtualDisplay display)
         desk.AwaitPicturesAhead();
 
         var (frames, before) = (new List<FrameWork>(), FrameWork.SoFar);
+        desk.AwaitsPicturesEachFrame = true;
         desk.Drawn = () =>
         {
             frames.Add(FrameWork.SoFar - before);
