@@ -122,7 +122,7 @@ public class BoardTextureTests(VirtualDisplay display)
     {
         _ = display;
         List<FrameWork> frames = [];
-        using var game = StartLogged(frames, server => Seed(server, RafflePlayers));
+        using var game = StartLogged(frames, server => Seed(server, RafflePlayers), awaitsEachFrame: true);
 
         // The first opening loads the art and the fonts, and the menu's pictures are first readied for a return at its closes.
         TimedPlay.OpenBoards(game);
