@@ -252,14 +252,14 @@ public class BoardTextureTests(VirtualDisplay display)
     /// threads, waited to be taken into the atlas until no more came, which in a fling, a row every frame or two, was once
     /// the row had shown: each portrait moved into the driver as a texture of its own at its first draw, and was taken in
     /// after in a frame of its own, a change of surface there and back. The flings' 180 frames took pictures in in 36-37 and
-    /// made 48-50 textures; the rows' pictures now wait only for a few rows' more (26, and 26-33 textures).
+    /// made 48-50 textures; the rows' pictures now wait only for a few rows' more (24-27, and 32-36 textures).
     /// <para>
     /// The flings start once the menu's pictures under the board have gone unseen for longer than the page keeps the place
-    /// of a picture unseen for another, and each frame finds made the pictures that its step asked for. A board at rest
-    /// draws no frame, so that its first rows taken in came some 30 frames after the menu's last, a frame either side of
-    /// that as the threads that make the pictures were quick or not: a frame early, the page kept the menu's pictures and
-    /// was past its half a moment into the fling, and the rows flung out of view gave up their places there and were taken
-    /// in again as they came back, 33 frames taking in and 45 textures with a single thread painting.
+    /// of a picture unseen for another. A board at rest draws no frame, so that its first rows taken in came some 30 frames
+    /// after the menu's last, a frame either side of that as the threads that make the pictures were quick or not: a frame
+    /// early, the page kept the menu's pictures and was past its half a moment into the fling, and the rows flung out of
+    /// view gave up their places there and were taken in again as they came back, 33 frames taking in and 45 textures with
+    /// a single thread painting.
     /// </para>
     /// </summary>
     [Fact]
@@ -267,7 +267,7 @@ public class BoardTextureTests(VirtualDisplay display)
     {
         _ = display;
         List<FrameWork> frames = [];
-        using var game = StartLogged(frames, server => Seed(server, RafflePlayers), awaitsEachFrame: true);
+        using var game = StartLogged(frames, server => Seed(server, RafflePlayers));
         game.Tap("leaderboard");
         game.WaitUntil(() => Kavar.Competition.Boards.LeaderBoard.instance!.currentleaderboard.RowCount > 0 && !game.Host.HasOutsideWork, what: "the leader board");
         game.Advance(2);
