@@ -259,7 +259,9 @@ public class BoardTextureTests(VirtualDisplay display)
     /// after the menu's last, a frame either side of that as the threads that make the pictures were quick or not: a frame
     /// early, the page kept the menu's pictures and was past its half a moment into the fling, and the rows flung out of
     /// view gave up their places there and were taken in again as they came back, 33 frames taking in and 45 textures with
-    /// a single thread painting.
+    /// a single thread painting. And it starts as a game just started would, the rows' pictures that the tests before it
+    /// left in memory gone, unasked for long enough: found there, each row's came in together, more than a take-in waits
+    /// for, and were taken in a row a frame, 33-37 frames taking in and 50-63 textures in whole runs of the tests.
     /// </para>
     /// </summary>
     [Fact]
@@ -268,6 +270,14 @@ public class BoardTextureTests(VirtualDisplay display)
         _ = display;
         List<FrameWork> frames = [];
         using var game = StartLogged(frames, server => Seed(server, RafflePlayers));
+
+        // The rows' pictures that the tests before left in memory go, unasked for long enough, as in a game just started.
+        for (var drawn = 0; drawn < 160; drawn++)
+        {
+            Kavar.Engine.Host.Invalidate();
+            game.Step();
+        }
+
         game.Tap("leaderboard");
         game.WaitUntil(() => Kavar.Competition.Boards.LeaderBoard.instance!.currentleaderboard.RowCount > 0 && !game.Host.HasOutsideWork, what: "the leader board");
         game.Advance(2);
