@@ -617,12 +617,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         framesBeyondView = 0;
 
-        var (used, wanted, takesUnseen) = (PlacedArea(), 0L, false);
+        var (used, wanted, takesUnseen, forCover) = (PlacedArea(), 0L, false, false);
         foreach (var raster in Offered)
         {
             var ahead = TakesAhead(raster);
             wanted += ahead ? raster.Area : 0;
             takesUnseen |= ahead && (ForCover.Contains(raster) || BeyondView.Contains(raster));
+            forCover |= ahead && ForCover.Contains(raster) && !BeyondView.Contains(raster);
         }
 
         // A screen about to cover the whole window has its pictures take the room of those that the window has not shown
@@ -630,10 +631,18 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         // popups readied over a screen keep their places. So do the rows that a list binds beyond its view, which show a
         // few frames later: left out once the page was past half, as a board's rows over the menu's pictures could be a
         // moment into a fling, each moved into the driver as a texture of its own and was taken in again at its first
-        // draw, while the menu under the board and the rows flung out of view lay unseen.
-        if (takesUnseen && used + wanted > (long)side * side / 2 && GiveUpUnseen())
+        // draw, while the menu under the board and the rows flung out of view lay unseen. Where none has gone unseen for
+        // long, as when the board's own pictures came in over the menu's a moment ago, the rows still take what room the
+        // page holds past its half.
+        var roomForRows = false;
+        if (takesUnseen && used + wanted > (long)side * side / 2)
         {
-            used = PlacedArea();
+            if (GiveUpUnseen())
+            {
+                used = PlacedArea();
+            }
+
+            roomForRows = !forCover;
         }
 
         // A popup readied over a screen at rest, such as the wheel over the menu, may bring more than the page has room
@@ -650,7 +659,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         // then those about to show within the screen at rest.
         foreach (var raster in Offered)
         {
-            if (ForCover.Contains(raster) && TakesAhead(raster) && TryAdd(raster, ahead: true))
+            var rows = roomForRows && BeyondView.Contains(raster);
+            if ((ForCover.Contains(raster) || rows) && TakesAhead(raster) && TryAdd(raster, ahead: true))
             {
                 used += raster.Area;
             }

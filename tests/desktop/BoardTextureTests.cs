@@ -122,7 +122,7 @@ public class BoardTextureTests(VirtualDisplay display)
     {
         _ = display;
         List<FrameWork> frames = [];
-        using var game = StartLogged(frames, server => Seed(server, RafflePlayers));
+        using var game = StartLogged(frames, server => Seed(server, RafflePlayers), awaitsEachFrame: true);
 
         // The first opening loads the art and the fonts, and the menu's pictures are first readied for a return at its closes.
         TimedPlay.OpenBoards(game);
@@ -252,7 +252,17 @@ public class BoardTextureTests(VirtualDisplay display)
     /// threads, waited to be taken into the atlas until no more came, which in a fling, a row every frame or two, was once
     /// the row had shown: each portrait moved into the driver as a texture of its own at its first draw, and was taken in
     /// after in a frame of its own, a change of surface there and back. The flings' 180 frames took pictures in in 36-37 and
-    /// made 48-50 textures; the rows' pictures now wait only for a few rows' more (25 and 35).
+    /// made 48-50 textures; the rows' pictures now wait only for a few rows' more (24-27, and 32-36 textures).
+    /// <para>
+    /// The flings start once the menu's pictures under the board have gone unseen for longer than the page keeps the place
+    /// of a picture unseen for another. A board at rest draws no frame, so that its first rows taken in came some 30 frames
+    /// after the menu's last, a frame either side of that as the threads that make the pictures were quick or not: a frame
+    /// early, the page kept the menu's pictures and was past its half a moment into the fling, and the rows flung out of
+    /// view gave up their places there and were taken in again as they came back, 33 frames taking in and 45 textures with
+    /// a single thread painting. And it starts as a game just started would, the rows' pictures that the tests before it
+    /// left in memory gone, unasked for long enough: found there, each row's came in together, more than a take-in waits
+    /// for, and were taken in a row a frame, 33-37 frames taking in and 50-63 textures in whole runs of the tests.
+    /// </para>
     /// </summary>
     [Fact]
     public void The_leader_board_flung_takes_its_rows_pictures_in_a_few_rows_together()
@@ -260,9 +270,23 @@ public class BoardTextureTests(VirtualDisplay display)
         _ = display;
         List<FrameWork> frames = [];
         using var game = StartLogged(frames, server => Seed(server, RafflePlayers));
+
+        // The rows' pictures that the tests before left in memory go, unasked for long enough, as in a game just started.
+        for (var drawn = 0; drawn < 160; drawn++)
+        {
+            Kavar.Engine.Host.Invalidate();
+            game.Step();
+        }
+
         game.Tap("leaderboard");
         game.WaitUntil(() => Kavar.Competition.Boards.LeaderBoard.instance!.currentleaderboard.RowCount > 0 && !game.Host.HasOutsideWork, what: "the leader board");
         game.Advance(2);
+        for (var drawn = 0; drawn < 40; drawn++)
+        {
+            Kavar.Engine.Host.Invalidate();
+            game.Step();
+        }
+
         var list = Kavar.Competition.Boards.LeaderBoard.instance!.boardList!;
 
         frames.Clear();
@@ -292,35 +316,8 @@ public class BoardTextureTests(VirtualDisplay display)
     [Fact]
     public void A_list_flung_over_pictures_gone_unseen_takes_its_rows_pictures_into_their_places()
     {
-        // Nineteen pictures of 240 × 240 pixels, the window's pixels being half the scene's units: 52 % of a page of the
-        // second side, which the last seven grow it to, shown as the first twelve hide.
-        var unseen = Enumerable.Range(0, 19)
-            .Select(index => new Image($"unseen{index}", new CountedSprite(480, SKColors.Teal)).Sized(480).At(-250 + (500 * (index % 2)), 700 - (180 * (index / 2))))
-            .ToArray();
-
-        // Portraits of 30 to 69 pixels a side, as the board's rows bring pictures of many sizes: the driver makes a texture
-        // for each that moves in alone, where one of a size given back before would serve again.
-        var portraits = Enumerable.Range(0, 80).Select(_ => new CountedSprite(100, SKColors.Ivory)).ToArray();
-        var list = new ListView("rows", Axis.Vertical)
-        {
-            CellsAhead = 2,
-            Source = new ListSource(() => portraits.Length, _ => 120, (view, index) =>
-            {
-                var portrait = (Image)view.Reuse("row", () => new Node("cell") { new Image("portrait", portraits[0]) }).Children[0];
-                (portrait.Sprite, portrait.Size) = (portraits[index], new(60 + (index % 40 * 2)));
-                return portrait.Parent!;
-            }),
-        }.Sized(460, 1200);
-
-        // A mark that moves a pixel each step, so that every step draws a frame and the hidden pictures go unseen for as many.
-        var (steps, mark) = (0, new Solid(SKColors.Gold).Sized(20).At(0, -900));
-        mark.Add(new Hooks { Updated = () => mark.Position = new(++steps % 2, -900) });
-        using var desk = new Desk(display);
-        desk.Show(new Solid(new SKColor(0x10, 0x20, 0x40)).Fill(), mark, new Node("screen") { unseen[..12] });
-        desk.Steps(40);
-        Array.ForEach(unseen[..12], picture => picture.Active = false);
-        desk.Show(unseen[12..]);
-        desk.Steps(10);
+        var (unseen, list) = ScreenAndRows();
+        using var desk = ShownFillingThePage(unseen);
         Array.ForEach(unseen, picture => picture.Active = false);
         desk.Show(list);
         list.Reload();
@@ -329,6 +326,7 @@ public class BoardTextureTests(VirtualDisplay display)
         desk.Steps(5);
 
         var (frames, before) = (new List<FrameWork>(), FrameWork.SoFar);
+        desk.AwaitsPicturesEachFrame = true;
         desk.Drawn = () =>
         {
             frames.Add(FrameWork.SoFar - before);
@@ -350,6 +348,87 @@ public class BoardTextureTests(VirtualDisplay display)
         Assert.True(frames.Sum(frame => frame.Textures) <= 8, what);
     }
 
+    /// <summary>
+    /// A list flung a moment after it came over a screen whose pictures fill the atlas's page past its half, as a board's
+    /// rows are when the menu's pictures and the board's own filled it as the board opened: none has gone unseen for long,
+    /// so none gave up its place, and the pictures of the rows bound beyond the view were left out of the page, each
+    /// moved into the driver as a texture of its own and taken in again at its first draw, 9 textures in the fling's
+    /// first 24 frames. They take the room that the page still holds past its half.
+    /// </summary>
+    [Fact]
+    public void A_list_flung_as_it_comes_over_pictures_just_hidden_takes_its_rows_pictures_into_their_places()
+    {
+        var (unseen, list) = ScreenAndRows();
+        using var desk = ShownFillingThePage(unseen);
+
+        // The screen's pictures hide as the list comes, and the list is flung at once.
+        Array.ForEach(unseen, picture => picture.Active = false);
+        desk.Show(list);
+        list.Reload();
+        desk.Steps(2);
+        desk.AwaitPicturesAhead();
+
+        var (frames, before) = (new List<FrameWork>(), FrameWork.SoFar);
+        desk.AwaitsPicturesEachFrame = true;
+        desk.Drawn = () =>
+        {
+            frames.Add(FrameWork.SoFar - before);
+            before = FrameWork.SoFar;
+        };
+        list.Velocity = new(0, 4000);
+        for (var step = 0; step < 24; step++)
+        {
+            desk.Steps(1);
+            desk.AwaitPicturesAhead();
+        }
+
+        var what = $"{frames.Sum(frame => frame.TakenIn)} taken in, {frames.Sum(frame => frame.Textures)} textures: {string.Join("; ", frames.Where(frame => frame.TakenIn > 0 || frame.Textures > 0))}";
+        Assert.True(frames.Sum(frame => frame.TakenIn) >= 10, what);
+        Assert.True(frames.Sum(frame => frame.Textures) <= 6, what);
+    }
+
+    /// <summary>
+    /// Nineteen pictures of 240 × 240 pixels, the window's pixels being half the scene's units, and a list of 80 rows over
+    /// them with portraits of 30 to 69 pixels a side, as the board's rows bring pictures of many sizes: the driver makes a
+    /// texture for each that moves in alone, where one of a size given back before would serve again.
+    /// </summary>
+    static (Image[] Screen, ListView Rows) ScreenAndRows()
+    {
+        var screen = Enumerable.Range(0, 19)
+            .Select(index => new Image($"unseen{index}", new CountedSprite(480, SKColors.Teal)).Sized(480).At(-250 + (500 * (index % 2)), 700 - (180 * (index / 2))))
+            .ToArray();
+        var portraits = Enumerable.Range(0, 80).Select(_ => new CountedSprite(100, SKColors.Ivory)).ToArray();
+        var rows = new ListView("rows", Axis.Vertical)
+        {
+            CellsAhead = 2,
+            Source = new ListSource(() => portraits.Length, _ => 120, (view, index) =>
+            {
+                var portrait = (Image)view.Reuse("row", () => new Node("cell") { new Image("portrait", portraits[0]) }).Children[0];
+                (portrait.Sprite, portrait.Size) = (portraits[index], new(60 + (index % 40 * 2)));
+                return portrait.Parent!;
+            }),
+        }.Sized(460, 1200);
+        return (screen, rows);
+    }
+
+    /// <summary>
+    /// A desk showing the screen's pictures, 52 % of a page of the atlas's second side, which the last seven grow it to,
+    /// shown as the first twelve hide; and a mark that moves a pixel each step, so that every step draws a frame and the
+    /// hidden pictures go unseen for as many.
+    /// </summary>
+    Desk ShownFillingThePage(Image[] screen)
+    {
+        var (steps, mark) = (0, new Solid(SKColors.Gold).Sized(20).At(0, -900));
+        mark.Add(new Hooks { Updated = () => mark.Position = new(++steps % 2, -900) });
+        var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x20, 0x40)).Fill(), mark, new Node("screen") { screen[..12] });
+        desk.Steps(40);
+        Array.ForEach(screen[..12], picture => picture.Active = false);
+        desk.Show(screen[12..]);
+        desk.Steps(10);
+        return desk;
+    }
+
     /// <summary>Players of the daily board, of the running tournament's and of the challenge's raffle.</summary>
     /// <summary>
     /// The game in a window at the menu, for the boards' player against a server prepared so, with each frame's work added
@@ -357,7 +436,7 @@ public class BoardTextureTests(VirtualDisplay display)
     /// a pool that a busy machine holds back past those would leave them to the menu's first frames, for reasons not of the
     /// closes' own.
     /// </summary>
-    static Driver StartLogged(List<FrameWork> frames, Action<Kavar.LocalServer.LocalServerHost> prepare)
+    static Driver StartLogged(List<FrameWork> frames, Action<Kavar.LocalServer.LocalServerHost> prepare, bool awaitsEachFrame = false)
     {
         var before = FrameWork.SoFar;
         return Driver.Start(new()
@@ -366,6 +445,7 @@ public class BoardTextureTests(VirtualDisplay display)
             Settings = TimedPlay.BoardsPlayer,
             PrepareServer = prepare,
             AwaitsPicturesEachStep = true,
+            AwaitsPicturesEachFrame = awaitsEachFrame,
             OnFrame = _ =>
             {
                 frames.Add(FrameWork.SoFar - before);

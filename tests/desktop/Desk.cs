@@ -30,6 +30,13 @@ sealed class Desk : IDisposable
     /// <summary>Called after each frame that the window draws, as the driver calls its own.</summary>
     public Action? Drawn { get; set; }
 
+    /// <summary>
+    /// Whether each frame waits, after its step and before it is drawn, for the pictures that the step asked for, as the
+    /// driver's frames may: the frame that first finds them made then follows the steps alone, not how quick the threads
+    /// that make them were.
+    /// </summary>
+    public bool AwaitsPicturesEachFrame { get; set; }
+
     public void Show(params Node[] nodes)
     {
         Scenes.Root.Add(nodes);
@@ -120,6 +127,11 @@ sealed class Desk : IDisposable
     {
         Window.PollEvents(host);
         host.Step();
+        if (AwaitsPicturesEachFrame)
+        {
+            Driver.AwaitPicturesAhead(host);
+        }
+
         if (Window.Present(host))
         {
             Drawn?.Invoke();

@@ -113,6 +113,13 @@ public sealed partial class Driver : IDisposable
         window?.PollEvents(Host);
         Host.Step();
         var stepped = Stopwatch.GetTimestamp();
+        var awaited = TimeSpan.Zero;
+        if (options.AwaitsPicturesEachFrame)
+        {
+            AwaitPicturesAhead();
+            awaited = Stopwatch.GetElapsedTime(stepped);
+        }
+
         var drew = false;
         if (window is not null && options.FirstSceneOnProcessor && !presentedFirst)
         {
@@ -127,7 +134,7 @@ public sealed partial class Driver : IDisposable
         if (drew && window is not null && options.OnFrame is { } onFrame)
         {
             window.Finish();
-            var (update, whole) = (Stopwatch.GetElapsedTime(started, stepped), Stopwatch.GetElapsedTime(started));
+            var (update, whole) = (Stopwatch.GetElapsedTime(started, stepped), Stopwatch.GetElapsedTime(started) - awaited);
             onFrame(new FrameTime(update, window.LastRecording, whole - update - window.LastRecording, Host.LastStillPicture));
         }
 

@@ -44,6 +44,13 @@ public sealed partial record DriverOptions
     /// </summary>
     public bool AwaitsPicturesEachStep { get; init; }
 
+    /// <summary>
+    /// Whether each frame also waits, after its step and before it is drawn, for the pictures that the step asked for: for
+    /// a test whose counts follow the frame that first finds them made, as those of a list's rows bound beyond its view,
+    /// which the threads that make them finish before the frame or after it as the machine is quick or busy.
+    /// </summary>
+    public bool AwaitsPicturesEachFrame { get; init; }
+
     /// <summary>Gets every line of the log, on the thread that wrote it.</summary>
     public Action<LogEntry>? OnLog { get; init; }
 
