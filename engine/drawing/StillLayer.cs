@@ -620,7 +620,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             hidden.Image?.Dispose();
         }
 
-        hidden = (null, 0, [], []);
+        LetGoOfHidden();
         hiddenStale.Clear();
         hiddenAfter.Clear();
     }
@@ -666,7 +666,29 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             return;
         }
 
-        hidden = (image, keep, nodes.GetRange(keep, resume - keep), rasters.FindAll(used => used.Place >= keep && used.Place < resume));
+        // Into the lists kept for them, rather than new ones as large at each popup that covers a screen.
+        for (var i = keep; i < resume; i++)
+        {
+            hidden.Nodes.Add(nodes[i]);
+        }
+
+        foreach (var used in rasters)
+        {
+            if (used.Place >= keep && used.Place < resume)
+            {
+                hidden.Rasters.Add(used);
+            }
+        }
+
+        hidden = (image, keep, hidden.Nodes, hidden.Rasters);
+    }
+
+    /// <summary>Forgets the nodes kept hidden and their picture, keeping the lists that held them for the next.</summary>
+    void LetGoOfHidden()
+    {
+        hidden.Nodes.Clear();
+        hidden.Rasters.Clear();
+        hidden = (null, 0, hidden.Nodes, hidden.Rasters);
     }
 
     /// <summary>
@@ -740,7 +762,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             AddStale(underStale, stale);
         }
 
-        hidden = (null, 0, [], []);
+        LetGoOfHidden();
         hiddenStale.Clear();
         hiddenAfter.Clear();
 
@@ -955,8 +977,13 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             return null;
         }
 
-        var found = nodes.FindIndex(keep + 1, entry => entry.Node == settled[keep]);
-        var resume = found < 0 ? nodes.Count : found;
+        // Loops rather than closures over the places, which each frame that lets nodes go would allocate.
+        var resume = keep + 1;
+        while (resume < nodes.Count && nodes[resume].Node != settled[keep])
+        {
+            resume++;
+        }
+
         var stays = nodes.Count - resume;
         if (settled.Count < keep + stays || (awaitsPixels >= keep && awaitsPixels < resume) || (readsBelow >= keep && readsBelow < resume))
         {
@@ -994,11 +1021,17 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
         var dropped = resume - keep;
         nodes.RemoveRange(keep, dropped);
-        rasters.RemoveAll(used => used.Place >= keep && used.Place < resume);
+        var left = 0;
         for (var i = 0; i < rasters.Count; i++)
         {
-            rasters[i] = rasters[i].Place >= resume ? rasters[i] with { Place = rasters[i].Place - dropped } : rasters[i];
+            var used = rasters[i];
+            if (used.Place < keep || used.Place >= resume)
+            {
+                rasters[left++] = used.Place >= resume ? used with { Place = used.Place - dropped } : used;
+            }
         }
+
+        rasters.RemoveRange(left, rasters.Count - left);
 
         (awaitsPixels, readsBelow) = (Shift(awaitsPixels), Shift(readsBelow));
         return (stays, byNew);

@@ -556,6 +556,50 @@ public class StillLayerTests
         }
     }
 
+    /// <summary>
+    /// A screen hidden under an opaque cover, as the menu is under each screen opened over it, is kept aside in lists that
+    /// outlast it: hiding a screen of many nodes once more allocates no more than hiding one of few, where each hiding
+    /// copied the nodes let go into new lists.
+    /// </summary>
+    [Fact]
+    public void Hiding_a_screen_of_many_nodes_again_allocates_no_more_than_one_of_few()
+    {
+        static long Allocated(int count)
+        {
+            var (ground, screen) = NewScreen();
+            for (var i = 0; i < count; i++)
+            {
+                screen.Add(new Solid(SKColors.Teal).Sized(8).At((i % 40 * 12) - 240, (i / 40 * 12) - 300));
+            }
+
+            var cover = new Image("cover", Opaque) { OpaqueArea = SKRect.Create(-540, -960, 1080, 1920) }.Fill().Hidden();
+            using var stage = new Stage(ground, screen, cover);
+            HideUnder(stage, cover, screen);
+            ShowAgain(stage, cover, screen);
+            Settle(stage);
+
+            // Hidden again: the frame that lets the screen go under the cover, drawn onto pixels of its own.
+            cover.Active = true;
+            cover.Rest();
+            Settle(stage);
+            screen.Active = false;
+            stage.Step();
+            using var bitmap = new SKBitmap(540, 960);
+            using var canvas = new SKCanvas(bitmap);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            stage.Host.Draw(canvas, 540, 960);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Settle(stage);
+            ShowAgain(stage, cover, screen);
+            stage.Draw();
+            Assert.Equal((StillPicture.Mended, 0), (stage.Host.LastStillPicture, stage.Host.LastStillMends.Pixels));
+            return allocated;
+        }
+
+        var (few, many) = (Allocated(2), Allocated(200));
+        Assert.True(many <= few + 256, $"The frame that hid a screen of 200 nodes again allocated {many} bytes, one of 2 {few}.");
+    }
+
     public static TheoryData<string, long> HiddenUnderRow => new()
     {
         { "nothing", 0 },
