@@ -40,6 +40,9 @@ sealed unsafe class OpenGlSurface : IWindowSurface
     readonly SDL_GLContextState* context;
     readonly GRContext skia;
     readonly SubBufferCopy? copy;
+
+    /// <summary>Writes the pictures that the atlas takes in into its page straight, rather than drawing them into it.</summary>
+    readonly GlPageWriter? pages;
     SKSurface? surface;
     SKCanvas? canvas;
     (int Width, int Height) size;
@@ -51,6 +54,8 @@ sealed unsafe class OpenGlSurface : IWindowSurface
         this.skia = skia;
         this.copy = copy;
         skia.SetResourceCacheLimit(TextureBudget);
+        pages = GlPageWriter.TryCreate(skia);
+        PageWriter.Current = pages;
     }
 
     /// <summary>Says what kind of context is wanted; this has to happen before the window is made.</summary>
@@ -193,6 +198,12 @@ sealed unsafe class OpenGlSurface : IWindowSurface
 
     public void Dispose()
     {
+        if (PageWriter.Current == pages)
+        {
+            PageWriter.Current = pages;
+        }
+
+        pages?.Dispose();
         surface?.Dispose();
         skia.Dispose();
         SDL_GL_DestroyContext(context);

@@ -169,6 +169,21 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     SKSurface? page = NewPage(context, FirstSide);
     SKImage? texture;
 
+    /// <summary>
+    /// The driver's texture that the page draws into, where pictures in memory are written into it straight rather than
+    /// drawn; 0 where they are drawn, as the driver can't be asked or the page's texture was not told.
+    /// </summary>
+    uint pageTexture;
+
+    /// <summary>Whether the page's texture has been asked for: once for each page, at its first clear.</summary>
+    bool pageTextureAsked;
+
+    /// <summary>Pixels written into the page in this take-in, for the frame's share of uploads.</summary>
+    long written;
+
+    /// <summary>The writer of this atlas's graphics context, where there is one.</summary>
+    PageWriter? Writer => PageWriter.Current is { } writer && writer.Context.Handle == context.Handle ? writer : null;
+
     public GRRecordingContext Context => context;
 
     /// <summary>
@@ -525,7 +540,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             pixels += raster.Area;
         }
 
-        using (var staged = Stage(batch))
+        // Pictures written into the page straight go up one by one, each from its own pixels.
+        using (var staged = batch.Count == 0 || WritableTexture() != 0 ? null : Stage(batch))
         {
             if (staged?.Image is { } packed)
             {
@@ -536,6 +552,12 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             {
                 Paint(raster, staged);
             }
+        }
+
+        if (written > 0)
+        {
+            FrameUploads.Count(written);
+            written = 0;
         }
 
         toPaint.RemoveRange(0, done);
@@ -767,7 +789,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     internal static void ForgetRoomAsked() => roomAsked = 0;
 
     /// <summary>The next side's page, made and cleared ahead in a step that drew nothing, for the page to grow into.</summary>
-    (SKSurface Surface, int Side)? nextPage;
+    (SKSurface Surface, int Side, uint Texture)? nextPage;
 
     /// <summary>
     /// Does in a step that draws nothing a piece of the work that a frame would otherwise do: moves a few of the pictures
@@ -810,8 +832,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         if (nextPage is not { } made || made.Side != next)
         {
             nextPage?.Surface.Dispose();
-            nextPage = NewPage(context, next) is { } surface ? (surface, next) : null;
-            nextPage?.Surface.Canvas.Clear();
+            nextPage = null;
+            if (NewPage(context, next) is { } surface)
+            {
+                surface.Canvas.Clear();
+                nextPage = (surface, next, Writer?.TextureOf(surface, next) ?? 0);
+            }
+
             return nextPage is not null;
         }
 
@@ -842,6 +869,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             return;
         }
 
+        var grownTexture = ready ? nextPage!.Value.Texture : 0;
         nextPage = ready ? null : nextPage;
         LetGoOfTexture();
         if (!ready)
@@ -856,8 +884,10 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             grown.Canvas.DrawImage(old, SKRect.Create(side, side), SKRect.Create(side, side), Exact, Copying);
         }
 
+        // A page made here has its clear still to be drawn, which has the driver take it as the surface drawn into.
+        grownTexture = ready ? grownTexture : Writer?.TextureOf(grown, wantedSide) ?? 0;
         page!.Dispose();
-        (page, side, clearFirst, crowdedStarts) = (grown, wantedSide, false, 0);
+        (page, side, clearFirst, crowdedStarts, pageTexture, pageTextureAsked) = (grown, wantedSide, false, 0, grownTexture, true);
     }
 
     public void Dispose()
@@ -988,7 +1018,10 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         if (painted)
         {
             LetGoOfTexture();
-            page!.Canvas.DrawRect(slot, Clearing);
+            if (pageTexture == 0 || Writer?.Clear(pageTexture, side, slot) != true)
+            {
+                page!.Canvas.DrawRect(slot, Clearing);
+            }
         }
 
         shelf.Free(slot.Left, slot.Width);
@@ -1119,7 +1152,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         {
             crowdedStarts = 0;
             page?.Dispose();
-            (page, side) = (NewPage(context, wantedSide), wantedSide);
+            (page, side, pageTexture, pageTextureAsked) = (NewPage(context, wantedSide), wantedSide, 0, false);
             movedFrom.Add(old);
             foreach (var (raster, place) in kept)
             {
@@ -1330,7 +1363,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         {
             page!.Canvas.DrawImage(pixels, from, place, Exact, Copying);
         }
-        else
+        else if (!Write(raster, place))
         {
             page!.Canvas.DrawImage(pixels, place, SKSamplingOptions.Default);
         }
@@ -1345,6 +1378,52 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Writes a picture whose pixels lie in memory into the page's texture straight, where the driver allows; tells whether
+    /// it did. Drawn into the page, the same pixels land in the same place: the place is clear, and lies on whole pixels.
+    /// </summary>
+    bool Write(Raster raster, SKRect place)
+    {
+        if (!raster.InMemory || WritableTexture() is not (> 0 and var into) || Writer is not { } writer)
+        {
+            return false;
+        }
+
+        using var pixels = raster.Image!.PeekPixels();
+        if (pixels is null || pixels.ColorType is not (SKColorType.Rgba8888 or SKColorType.Bgra8888) || pixels.AlphaType == SKAlphaType.Unpremul
+            || !writer.Write(into, side, new SKPointI((int)place.Left, (int)place.Top), pixels))
+        {
+            return false;
+        }
+
+        written += raster.Area;
+        return true;
+    }
+
+    /// <summary>
+    /// The page's texture where pictures are written into it, asking for it at the page's first clear: that clear, still to
+    /// be drawn, is drawn now, and the driver then has the page as the surface drawn into. A page that grew was asked as it
+    /// was made; one that neither grew nor has its first clear to come keeps its pictures drawn into it.
+    /// </summary>
+    uint WritableTexture()
+    {
+        if (pageTextureAsked || page is null || Writer is not { } writer)
+        {
+            return pageTexture;
+        }
+
+        if (clearFirst)
+        {
+            LetGoOfTexture();
+            page.Canvas.Clear();
+            clearFirst = false;
+            pageTexture = writer.TextureOf(page, side);
+        }
+
+        pageTextureAsked = true;
+        return pageTexture;
     }
 
     /// <summary>The widest that the pictures packed together for one take-in lie, the page's least side.</summary>

@@ -566,6 +566,11 @@ public sealed class Painter
         target.ClipRect(SKRect.Create(1, 1), SKClipOperation.Difference);
         using var copy = new SKPaint { BlendMode = SKBlendMode.Src };
         target.DrawImage(picture, 0, 0, Exact, copy);
+
+        // As the atlas draws into its page the pictures that it can't write there: those from the driver, and those from
+        // a page left behind. The first such, as a text first drawn late, would otherwise build their programs then.
+        target.DrawImage(picture, SKRect.Create(0, 0, 2, 2), SKRect.Create(0, 0, 2, 2), Exact, copy);
+        target.DrawImage(picture, SKRect.Create(0, 0, 1, 1), SKSamplingOptions.Default);
         target.DrawImage(picture, SKRect.Create(1, 1, 2, 2), SKRect.Create(0, 0, 2, 2), Smooth);
         target.Restore();
         target.DrawImage(picture, SKRect.Create(1, 1, 2, 2), SKRect.Create(0, 0, 2, 2), Smooth, faded);

@@ -325,6 +325,44 @@ public class TextureCountTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// Pictures made ahead in memory are written into the atlas's page as the driver uploads them: the frames that take
+    /// them in draw into no surface but the window's, where drawing them into the page left the window's surface and came
+    /// back, two changes in each such frame. The page's first take-in clears it, and is left out.
+    /// </summary>
+    [Fact]
+    public void Pictures_made_ahead_are_taken_in_without_a_change_of_surface()
+    {
+        var first = Enumerable.Range(0, 3).Select(i => Swatch.Shown($"first{i}", 240, 160, i, anyThread: true)).ToArray();
+        var second = Enumerable.Range(0, 6).Select(i => Swatch.Shown($"second{i}", 320, 120, 3 + i, anyThread: true)).ToArray();
+        var one = new Node("one") { first }.Sized(1080, 1920).Hidden();
+        var other = new Node("other") { second }.Sized(1080, 1920).Hidden();
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), one, other);
+        desk.Steps(5);
+        OpenMadeAhead(desk, one, first);
+
+        Image.MakeAheadWithin(other);
+        desk.AwaitPicturesAhead();
+        List<FrameWork> takingIn = [];
+        for (var step = 0; step < 10; step++)
+        {
+            var before = FrameWork.SoFar;
+            desk.Steps(1);
+            if (FrameWork.SoFar - before is { TakenIn: > 0 } work)
+            {
+                takingIn.Add(work);
+            }
+        }
+
+        var what = string.Join("; ", takingIn);
+        Assert.Equal(second.Length, takingIn.Sum(work => work.TakenIn));
+        Assert.True(takingIn.TrueForAll(work => work.Switches == 0), what);
+        other.Active = true;
+        desk.Steps(10);
+        Assert.True(desk.ShowsTheScene());
+    }
+
+    /// <summary>
     /// A video playing in a window: its frames are each uploaded, into textures that the frames shown before gave back,
     /// rather than into a new texture for every frame, which the driver would fill with zeros first.
     /// </summary>
