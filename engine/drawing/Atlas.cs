@@ -196,7 +196,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// Notes that a picture is drawn in this frame, to be taken in where it <paramref name="takesIn"/>, and tells where the
     /// atlas has it, if it has yet.
     /// </summary>
-    public bool TryFind(Raster raster, out SKImage image, out SKRect place, bool takesIn = true)
+    public bool TryFind(Raster raster, out SKImage image, out SKRect place, bool takesIn = true, bool forProcessor = false)
     {
         if (takesIn && Takes(raster))
         {
@@ -205,7 +205,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         if (places.TryGetValue(raster, out place) && !unpainted.Contains(raster))
         {
-            image = texture ??= page!.Snapshot();
+            image = forProcessor ? PageInMemory() : texture ??= page!.Snapshot();
             return true;
         }
 
@@ -220,8 +220,12 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         // every frame that draws them until then: they move into the driver once, at their first draw.
         if (raster.InMemory && raster.Graphics == context && Takes(raster))
         {
-            raster.MoveIntoGraphics();
+            raster.MoveIntoGraphics(keep: takesIn && Writer is not null);
             FrameUploads.Count(raster.Area);
+        }
+        else if (!takesIn)
+        {
+            raster.LetGoOfKept();
         }
 
         (image, place) = (raster.Image!, SKRect.Empty);
@@ -254,8 +258,36 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
     }
 
+    /// <summary>The page's pixels read into memory for the processor to draw from, until the page changes.</summary>
+    SKImage? pageInMemory;
+
+    /// <summary>
+    /// The page's pixels read into memory, for a frame that the processor draws. Skia keeps what it read of a picture of
+    /// the page for as long as that picture stands, and pictures written into the page straight leave it standing: read
+    /// from it, the processor would draw the page as it was before them.
+    /// </summary>
+    SKImage PageInMemory()
+    {
+        if (pageInMemory is null)
+        {
+            var info = new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var pixels = new SKBitmap(info);
+            page!.ReadPixels(info, pixels.GetPixels(), pixels.RowBytes, 0, 0);
+            pixels.SetImmutable();
+            pageInMemory = SKImage.FromBitmap(pixels);
+        }
+
+        return pageInMemory;
+    }
+
     /// <summary>Whether a picture goes into the atlas once drawn, to be drawn from it in the frames after.</summary>
     public bool Takes(Raster raster) => page is not null && Fits(raster.Width, raster.Height);
+
+    /// <summary>
+    /// Whether a picture moved into the driver keeps its pixels in memory too until the atlas takes it in, to be written
+    /// into the page from them: where the window's driver writes into pages, for a picture that fits.
+    /// </summary>
+    internal static bool KeepsToWrite(int width, int height) => PageWriter.Current is not null && Fits(width, height);
 
     /// <summary>
     /// Whether a picture of this many pixels would be taken into an atlas: one made ahead that fits keeps its pixels in
@@ -272,6 +304,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     {
         texture?.Dispose();
         texture = null;
+        pageInMemory?.Dispose();
+        pageInMemory = null;
         LettingGo?.Invoke();
     }
 
@@ -1386,12 +1420,12 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     bool Write(Raster raster, SKRect place)
     {
-        if (!raster.InMemory || WritableTexture() is not (> 0 and var into) || Writer is not { } writer)
+        if (raster.PixelsInMemory is not { } inMemory || WritableTexture() is not (> 0 and var into) || Writer is not { } writer)
         {
             return false;
         }
 
-        using var pixels = raster.Image!.PeekPixels();
+        using var pixels = inMemory.PeekPixels();
         if (pixels is null || pixels.ColorType is not (SKColorType.Rgba8888 or SKColorType.Bgra8888) || pixels.AlphaType == SKAlphaType.Unpremul
             || !writer.Write(into, side, new SKPointI((int)place.Left, (int)place.Top), pixels))
         {

@@ -1356,7 +1356,7 @@ public sealed class Painter
     bool FindInAtlas(Raster raster, out SKImage texture, out SKRect place)
     {
         // A picture that lies only in the atlas is drawn from it also where the processor draws.
-        if ((raster.Image is null ? keptAtlas : atlas) is { } from && from.TryFind(raster, out texture, out place, TakesIn))
+        if ((raster.Image is null ? keptAtlas : atlas) is { } from && from.TryFind(raster, out texture, out place, TakesIn, forProcessor: atlas is null))
         {
             recording?.From(raster, texture, place);
             return true;

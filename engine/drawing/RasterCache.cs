@@ -584,7 +584,7 @@ static class RasterCache
                 continue;
             }
 
-            again.Uploaded = Raster.Of(made, again.Forgotten.Size, key.Scale, graphics);
+            again.Uploaded = Raster.Of(made, again.Forgotten.Size, key.Scale, graphics, keep: true);
             Atlas.Offer(again.Uploaded);
             FrameUploads.Count(area);
             offered = true;
@@ -1091,7 +1091,7 @@ static class RasterCache
     static Raster Add(RasterKey key, SKImage pixels, SKSize size, GRContext? graphics)
     {
         using var timing = StartTrace.Time(graphics is not null && StartTrace.Marking ? $"the picture {key.Sprite.Name} at {key.Width} × {key.Height} moved into the driver" : null);
-        var raster = Rasters[key] = Raster.Of(pixels, size, key.Scale, graphics);
+        var raster = Rasters[key] = Raster.Of(pixels, size, key.Scale, graphics, keep: true);
         bytes += key.Bytes;
         return raster;
     }
@@ -1755,12 +1755,30 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
     /// <summary>Counts the pixels as those of a size that the picture rests at, before any run of frames has drawn them.</summary>
     public void Settle() => Settled = true;
 
+    /// <summary>
+    /// Pixels of a picture moved into the graphics context that stay in memory too, until the atlas takes the picture in:
+    /// it then writes them into its page as the driver uploads pixels, where drawing the texture into the page would have
+    /// the driver leave the window's surface for the page's and come back.
+    /// </summary>
+    SKImage? kept;
+
+    /// <summary>The picture's pixels in memory: its own where they lie there, else those kept for the atlas; null where there are none.</summary>
+    public SKImage? PixelsInMemory => InMemory ? image : kept;
+
     /// <summary>Lets go of the own pixels, which the atlas has taken in: a picture then lies in memory once.</summary>
     public void LeaveToAtlas()
     {
         image?.Dispose();
         LieInMemory(false);
         image = null;
+        LetGoOfKept();
+    }
+
+    /// <summary>Lets go of the pixels kept in memory for the atlas, where the atlas will not take the picture in.</summary>
+    public void LetGoOfKept()
+    {
+        kept?.Dispose();
+        kept = null;
     }
 
     /// <summary>Notes where the pixels lie now, counting those that leave memory.</summary>
@@ -1774,13 +1792,23 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
         InMemory = inMemory;
     }
 
-    /// <summary>Moves pixels that lie in memory into the graphics context that they were made for, as a texture of their own.</summary>
-
-    public void MoveIntoGraphics()
+    /// <summary>
+    /// Moves pixels that lie in memory into the graphics context that they were made for, as a texture of their own; where
+    /// asked to <paramref name="keep"/> them, for the atlas to take in, they stay in memory too until it does.
+    /// </summary>
+    public void MoveIntoGraphics(bool keep = false)
     {
         if (InMemory && image is { } own && Graphics is not null && own.ToTextureImage(Graphics) is { } texture)
         {
-            own.Dispose();
+            if (keep)
+            {
+                kept = own;
+            }
+            else
+            {
+                own.Dispose();
+            }
+
             image = texture;
             LieInMemory(LiesInMemory(texture));
         }
@@ -1797,8 +1825,11 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
 
     public void Dispose() => LeaveToAtlas();
 
-    /// <summary>Pixels just made, for the graphics context where there is one: moved into it unless told not to <paramref name="upload"/>.</summary>
-    public static Raster Of(SKImage pixels, SKSize size, float scale, GRContext? graphics, bool upload = true)
+    /// <summary>
+    /// Pixels just made, for the graphics context where there is one: moved into it unless told not to <paramref name="upload"/>,
+    /// and kept in memory too where asked to <paramref name="keep"/> them and the atlas takes them in from there.
+    /// </summary>
+    public static Raster Of(SKImage pixels, SKSize size, float scale, GRContext? graphics, bool upload = true, bool keep = false)
     {
         var isOpaque = CoversAll(pixels);
         if (!upload)
@@ -1809,6 +1840,12 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
         if (graphics is null || pixels.ToTextureImage(graphics) is not { } texture)
         {
             return new Raster(pixels, isOpaque, size, scale, null);
+        }
+
+        // Pixels that the atlas will take in stay in memory for its page until then.
+        if (keep && Atlas.KeepsToWrite(pixels.Width, pixels.Height))
+        {
+            return new Raster(texture, isOpaque, size, scale, graphics) { kept = pixels };
         }
 
         pixels.Dispose();

@@ -363,6 +363,54 @@ public class TextureCountTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// Pictures that only the main thread paints move into the driver for the frame that first draws them, and keep their
+    /// pixels in memory until the atlas takes them in, which writes them into its page too: the frames that take them in
+    /// change no surface, where drawing their textures into the page made two changes in each. The scene drawn by the
+    /// processor between those frames, as a screenshot is, shows each picture as it is written in.
+    /// </summary>
+    [Fact]
+    public void Pictures_painted_on_the_main_thread_are_taken_in_without_a_change_of_surface()
+    {
+        var first = Enumerable.Range(0, 3).Select(i => Swatch.Shown($"first{i}", 240, 160, i)).ToArray();
+        var second = Enumerable.Range(0, 16).Select(i => Swatch.Shown($"second{i}", 320, 120, 3 + i)).ToArray();
+        var other = new Node("other") { second }.Sized(1080, 1920).Hidden();
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), new Node("one") { first }.Sized(1080, 1920), other);
+        for (var step = 0; step < 12; step++)
+        {
+            Host.Invalidate();
+            desk.Steps(1);
+        }
+
+        // Drawing the scene on the processor reads the page back, which leaves the driver on the page's surface.
+        Assert.True(desk.ShowsTheScene());
+        Host.Invalidate();
+        desk.Steps(1);
+
+        // The pictures go on being drawn in every frame, as those of a screen that moves.
+        other.Active = true;
+        List<FrameWork> takingIn = [];
+        for (var step = 0; step < 12; step++)
+        {
+            var before = FrameWork.SoFar;
+            Host.Invalidate();
+            desk.Steps(1);
+            if (FrameWork.SoFar - before is { TakenIn: > 0 } work)
+            {
+                takingIn.Add(work);
+            }
+        }
+
+        var what = string.Join("; ", takingIn);
+        Assert.Equal(second.Length, takingIn.Sum(work => work.TakenIn));
+        Assert.True(takingIn.Count > 1 && takingIn.TrueForAll(work => work.Switches == 0), what);
+        Assert.All(second, picture => Assert.Equal(1, ((Swatch)picture.Sprite!).PaintedOnMainThread));
+
+        // Read back once before, the page is read anew with the pictures written since.
+        Assert.True(desk.ShowsTheScene());
+    }
+
+    /// <summary>
     /// A video playing in a window: its frames are each uploaded, into textures that the frames shown before gave back,
     /// rather than into a new texture for every frame, which the driver would fill with zeros first.
     /// </summary>
