@@ -23,6 +23,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
     /// <summary>Set where the window's OpenGL context could not be made once it was wanted: its frames go from the processor.</summary>
     bool withoutContext;
+
+    /// <summary>Whether the window was made without OpenGL, to have a GLX context of our own made on it.</summary>
+    bool ownContext;
     SDL_Window* window;
     bool exposed = true;
     string? shownScene;
@@ -80,8 +83,8 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
     /// <summary>
     /// The surface that the frames are drawn on, made at the first frame that is not drawn on the processor: the OpenGL
-    /// context and Skia's own take a few milliseconds that the first frame need not wait for. Where the context cannot be
-    /// made, the frames go on the window from the processor, as the first did.
+    /// context and Skia's own take a few milliseconds that the first frame need not wait for, and on X the loading of the
+    /// OpenGL library too. Where the context cannot be made, the frames go on the window from the processor, as the first did.
     /// </summary>
     IWindowSurface Surface
     {
@@ -89,7 +92,8 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         {
             if (surface is null && !withoutContext)
             {
-                surface = OpenGlSurface.TryCreate(window);
+                using var timing = StartTrace.Time(ownContext ? "the OpenGL context is made" : null);
+                surface = OpenGlSurface.TryCreate(window, ownContext);
                 if (surface is null)
                 {
                     Log.Warning($"OpenGL is not available, so the processor draws: {SDL_GetError()}");
@@ -271,6 +275,11 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
         target.Show(shown.Pixels);
         onProcessor = shown;
+        if (ownContext)
+        {
+            GlxContext.LoadAhead();
+        }
+
         exposed = false;
         LastRecording = TimeSpan.Zero;
         lastDrawn.Clear();
@@ -418,10 +427,28 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
     /// <summary>
     /// Opens a window for OpenGL, and tells whether it could. Where the first frame can go on the window from the processor,
-    /// the context is made later, as <see cref="Surface"/> is first wanted; else at once.
+    /// the context is made later, as <see cref="Surface"/> is first wanted; else at once. On X the window is made without
+    /// OpenGL, which SDL would load as it made it, some 40 ms before the first frame could show: the context is one of our
+    /// own, made on the window as it is, and its library is loaded on another thread once the first frame shows.
     /// </summary>
     bool OpenWithOpenGl(string title)
     {
+        if (SDL_GetCurrentVideoDriver() == "x11")
+        {
+            window = Create(title, 0);
+            StartTrace.Mark("the window is made");
+            ownContext = true;
+            if (window is not null && (XWindowPixels.Find(window) is not null || (surface = OpenGlSurface.TryCreate(window, ownContext: true)) is not null))
+            {
+                return true;
+            }
+
+            Log.Warning("OpenGL is not available for the window, so the processor draws.");
+            ownContext = false;
+            SDL_DestroyWindow(window);
+            return false;
+        }
+
         OpenGlSurface.Request();
         window = Create(title, SDL_WindowFlags.SDL_WINDOW_OPENGL);
         StartTrace.Mark("the window is made, with the OpenGL library loaded");

@@ -44,16 +44,16 @@ sealed unsafe class GlPageWriter : PageWriter, IDisposable
     }
 
     /// <summary>A writer for the current OpenGL context, where the driver has every function that it uses.</summary>
-    public static GlPageWriter? TryCreate(GRContext skia)
+    public static GlPageWriter? TryCreate(GRContext skia, GlContext context)
     {
         // Uploads go through the counter, as Skia's own do, for each frame's figures.
         nint[] functions =
         [
-            SDL_GL_GetProcAddress("glBindTexture"), SDL_GL_GetProcAddress("glBindBuffer"), SDL_GL_GetProcAddress("glPixelStorei"),
-            SDL_GL_GetProcAddress("glGetIntegerv"), SDL_GL_GetProcAddress("glGetFramebufferAttachmentParameteriv"),
-            SDL_GL_GetProcAddress("glGetTexLevelParameteriv"), TextureCounter.Wrap("glTexSubImage2D", SDL_GL_GetProcAddress("glTexSubImage2D")),
+            context.Function("glBindTexture"), context.Function("glBindBuffer"), context.Function("glPixelStorei"),
+            context.Function("glGetIntegerv"), context.Function("glGetFramebufferAttachmentParameteriv"),
+            context.Function("glGetTexLevelParameteriv"), TextureCounter.Wrap("glTexSubImage2D", context.Function("glTexSubImage2D")),
         ];
-        var clearPart = SDL_GL_ExtensionSupported("GL_ARB_clear_texture") ? SDL_GL_GetProcAddress("glClearTexSubImage") : 0;
+        var clearPart = context.Supports("GL_ARB_clear_texture") ? context.Function("glClearTexSubImage") : 0;
         return Array.IndexOf(functions, 0) >= 0
             ? null
             : new GlPageWriter(skia, functions[0], functions[1], functions[2], functions[3], functions[4], functions[5], functions[6], clearPart);

@@ -36,8 +36,7 @@ sealed unsafe class OpenGlSurface : IWindowSurface
     /// </summary>
     const int GlyphCacheBytes = 1 << 20;
 
-    readonly SDL_Window* window;
-    readonly SDL_GLContextState* context;
+    readonly GlContext context;
     readonly GRContext skia;
     readonly SubBufferCopy? copy;
 
@@ -47,44 +46,46 @@ sealed unsafe class OpenGlSurface : IWindowSurface
     SKCanvas? canvas;
     (int Width, int Height) size;
 
-    OpenGlSurface(SDL_Window* window, SDL_GLContextState* context, GRContext skia, SubBufferCopy? copy)
+    OpenGlSurface(GlContext context, GRContext skia, SubBufferCopy? copy)
     {
-        this.window = window;
         this.context = context;
         this.skia = skia;
         this.copy = copy;
         skia.SetResourceCacheLimit(TextureBudget);
-        pages = GlPageWriter.TryCreate(skia);
+        pages = GlPageWriter.TryCreate(skia, context);
         PageWriter.Current = pages;
     }
 
-    /// <summary>Says what kind of context is wanted; this has to happen before the window is made.</summary>
-    public static void Request()
-    {
-        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, StencilBits);
-        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0);
-    }
+    /// <summary>Says what kind of context is wanted of a window made for OpenGL; this has to happen before the window is made.</summary>
+    public static void Request() => SdlGlContext.Request(StencilBits);
 
-    public static OpenGlSurface? TryCreate(SDL_Window* window)
+    /// <summary>
+    /// A surface on a window made for OpenGL, with SDL's context; or, where <paramref name="ownContext"/>, on an X window made
+    /// without it, with a GLX context of our own.
+    /// </summary>
+    public static OpenGlSurface? TryCreate(SDL_Window* window, bool ownContext = false)
     {
-        var context = SDL_GL_CreateContext(window);
+        GlContext? context = ownContext ? GlxContext.TryCreate(window, StencilBits) : SdlGlContext.TryCreate(window);
         if (context is null)
         {
             return null;
         }
 
         // Skia also asks for EGL functions, and a GLX context answers with pointers that crash.
-        var functions = GRGlInterface.CreateOpenGl(name => name.StartsWith("egl") ? 0 : TextureCounter.Wrap(name, SDL_GL_GetProcAddress(name)));
+        var functions = GRGlInterface.CreateOpenGl(name => name.StartsWith("egl") ? 0 : TextureCounter.Wrap(name, context.Function(name)));
         if (functions is null
             || GRContext.CreateGl(functions, new GRContextOptions { GlyphCacheTextureMaximumBytes = GlyphCacheBytes }) is not { } skia)
         {
-            SDL_GL_DestroyContext(context);
+            context.Dispose();
             return null;
         }
 
-        SDL_GL_SetSwapInterval(1);
-        return new OpenGlSurface(window, context, skia, SubBufferCopy.Find(window));
+        context.WaitForRefresh();
+        return new OpenGlSurface(context, skia, SubBufferCopy.Find(window, context));
     }
+
+    /// <summary>The driver's function of a name for the window's context, while there is one.</summary>
+    internal static nint Function(string name) => GlContext.Current?.Function(name) ?? 0;
 
     /// <summary>
     /// Swaps that the frames after a change of size still make, before parts of the back buffer are shown by copying
@@ -126,11 +127,11 @@ sealed unsafe class OpenGlSurface : IWindowSurface
     void ReadyPartialClear()
     {
         // Through the counter, which would else take the framebuffer bound last for another.
-        var bind = (delegate* unmanaged<uint, uint, void>)TextureCounter.Wrap("glBindFramebuffer", SDL_GL_GetProcAddress("glBindFramebuffer"));
-        var enable = (delegate* unmanaged<uint, void>)SDL_GL_GetProcAddress("glEnable");
-        var disable = (delegate* unmanaged<uint, void>)SDL_GL_GetProcAddress("glDisable");
-        var scissor = (delegate* unmanaged<int, int, int, int, void>)SDL_GL_GetProcAddress("glScissor");
-        var clear = (delegate* unmanaged<uint, void>)SDL_GL_GetProcAddress("glClear");
+        var bind = (delegate* unmanaged<uint, uint, void>)TextureCounter.Wrap("glBindFramebuffer", context.Function("glBindFramebuffer"));
+        var enable = (delegate* unmanaged<uint, void>)context.Function("glEnable");
+        var disable = (delegate* unmanaged<uint, void>)context.Function("glDisable");
+        var scissor = (delegate* unmanaged<int, int, int, int, void>)context.Function("glScissor");
+        var clear = (delegate* unmanaged<uint, void>)context.Function("glClear");
         if (partialClearReady || bind is null || enable is null || disable is null || scissor is null || clear is null)
         {
             return;
@@ -166,7 +167,7 @@ sealed unsafe class OpenGlSurface : IWindowSurface
         if (copy is null || swapsLeft > 0)
         {
             swapsLeft = Math.Max(0, swapsLeft - 1);
-            SDL_GL_SwapWindow(window);
+            context.Swap();
             return;
         }
 
@@ -206,7 +207,7 @@ sealed unsafe class OpenGlSurface : IWindowSurface
         pages?.Dispose();
         surface?.Dispose();
         skia.Dispose();
-        SDL_GL_DestroyContext(context);
+        context.Dispose();
     }
 }
 
@@ -333,15 +334,15 @@ sealed unsafe class SubBufferCopy
     }
 
     /// <summary>The copy for a window with a current GLX context, where its driver offers one; null elsewhere.</summary>
-    public static SubBufferCopy? Find(SDL_Window* window)
+    public static SubBufferCopy? Find(SDL_Window* window, GlContext context)
     {
         var properties = SDL_GetWindowProperties(window);
         var display = SDL_GetPointerProperty(properties, SDL_PROP_WINDOW_X11_DISPLAY_POINTER, 0);
         var drawable = (nuint)SDL_GetNumberProperty(properties, SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
         var screen = (int)SDL_GetNumberProperty(properties, SDL_PROP_WINDOW_X11_SCREEN_NUMBER, 0);
-        var query = (delegate* unmanaged<nint, int, byte*>)SDL_GL_GetProcAddress("glXQueryExtensionsString");
-        var copy = (delegate* unmanaged<nint, nuint, int, int, int, int, void>)SDL_GL_GetProcAddress("glXCopySubBufferMESA");
-        var name = (delegate* unmanaged<int, byte*>)SDL_GL_GetProcAddress("glGetString");
+        var query = (delegate* unmanaged<nint, int, byte*>)context.Function("glXQueryExtensionsString");
+        var copy = (delegate* unmanaged<nint, nuint, int, int, int, int, void>)context.Function("glXCopySubBufferMESA");
+        var name = (delegate* unmanaged<int, byte*>)context.Function("glGetString");
         if (SDL_GetCurrentVideoDriver() != "x11" || display == 0 || drawable == 0 || query is null || copy is null || name is null)
         {
             return null;
@@ -363,8 +364,8 @@ sealed unsafe class SubBufferCopy
 }
 
 /// <summary>
-/// Draws on the processor and puts the pixels on an X window made for OpenGL whose context could not be made: such a
-/// window has no pixels of SDL's own to draw into.
+/// Draws on the processor and puts the pixels on an X window whose OpenGL context could not be made: such a window has no
+/// pixels of SDL's own to draw into.
 /// </summary>
 sealed unsafe class ProcessorSurface(SDL_Window* window) : IWindowSurface
 {

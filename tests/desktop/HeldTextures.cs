@@ -17,8 +17,8 @@ static unsafe class HeldTextures
 
     public static List<(int Width, int Height, uint Format)> Read()
     {
-        var isTexture = (delegate* unmanaged<uint, byte>)SDL_GL_GetProcAddress("glIsTexture");
-        var level = (delegate* unmanaged<uint, int, uint, int*, void>)SDL_GL_GetProcAddress("glGetTextureLevelParameteriv");
+        var isTexture = (delegate* unmanaged<uint, byte>)OpenGlSurface.Function("glIsTexture");
+        var level = (delegate* unmanaged<uint, int, uint, int*, void>)OpenGlSurface.Function("glGetTextureLevelParameteriv");
         Assert.True(isTexture is not null && level is not null, "The driver answers for its textures.");
         List<(int, int, uint)> held = [];
         for (var name = 1u; name < MostNames; name++)

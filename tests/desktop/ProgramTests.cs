@@ -22,11 +22,17 @@ public sealed class ProgramTests(VirtualDisplay display) : IDisposable
     [Fact]
     public void The_game_shows_itself_without_sound_refuses_a_second_on_its_profile_and_ends_in_order_on_a_signal()
     {
-        var game = Start(Game(profile.Path), ("SDL_AUDIO_DRIVER", "none"));
+        var game = Start(Game(profile.Path), ("SDL_AUDIO_DRIVER", "none"), ("KAVAR_TRACE_START", "1"));
         Patience.Await(() => File.Exists(profile["game.log"]) && File.ReadAllText(profile["game.log"]).Contains("MainGame is on screen"));
         var window = display.FindWindow("Kavar");
         Assert.Contains("540x960", display.Run("xdotool", "getwindowgeometry", window));
         Patience.Await(() => ColoursIn(window) > 1000);
+
+        // On X the window is made without OpenGL: the first frame shows before the library is loaded and the context made.
+        var started = File.ReadAllText(profile["game.log"]);
+        var (shown, context) = (started.IndexOf("the first frame is presented"), started.IndexOf("the OpenGL context is made"));
+        Assert.True(shown >= 0 && context > shown, started);
+        Assert.DoesNotContain("OpenGL is not available", started);
 
         // The second game claims the profile before it opens a window or writes a cache, and says why it ends in a box that
         // stays until the player closes it.
